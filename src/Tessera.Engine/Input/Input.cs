@@ -1,0 +1,75 @@
+namespace Tessera.Engine;
+
+public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
+
+/// <summary>One finger on the screen in this frame. Positions are screen pixels, origin at the lower left, y up.</summary>
+public struct Touch
+{
+    public int fingerId;
+    public Vec2 position;
+    public TouchPhase phase;
+
+    public Touch(int fingerId, Vec2 position, TouchPhase phase) { this.fingerId = fingerId; this.position = position; this.phase = phase; }
+}
+
+public enum Key { None = 0, Escape, Enter, Space, Backspace, Left, Right, Up, Down, R, F12 }
+
+/// <summary>What the input devices reported for one frame.</summary>
+public sealed class InputFrame
+{
+    public readonly List<Touch> touches = new(4);
+    public Vec2 mousePosition;
+    public bool mouseHeld, mousePressed, mouseReleased;
+    public float wheel;
+    public readonly HashSet<Key> keysPressed = new();
+    public readonly HashSet<Key> keysHeld = new();
+
+    public void BeginFrame()
+    {
+        touches.Clear();
+        mousePressed = mouseReleased = false;
+        wheel = 0;
+        keysPressed.Clear();
+    }
+}
+
+/// <summary>Where a world's input comes from: the window, or a script in tests.</summary>
+public interface IInputSource
+{
+    /// <summary>Fills <paramref name="frame"/> (already cleared of last frame's events) for the new frame.</summary>
+    void Sample(InputFrame frame);
+}
+
+/// <summary>No input at all.</summary>
+public sealed class NoInput : IInputSource
+{
+    public void Sample(InputFrame frame) { }
+}
+
+/// <summary>
+/// The input of the current frame: touches, the mouse's primary button, the wheel and keys.
+/// While a modal layer is shown it takes every event, and this view reports none.
+/// </summary>
+public static class Input
+{
+    static World W => World.Require();
+    static InputFrame F => W.inputFrame;
+    static bool Blocked => W.modalDepth > 0;
+
+    public static int touchCount => Blocked ? 0 : F.touches.Count;
+    public static Touch GetTouch(int index) => F.touches[index];
+    public static bool touchSupported => true;
+
+    /// <summary>The pointer position in screen pixels (x, y; z is 0).</summary>
+    public static Vec3 mousePosition => new(F.mousePosition.x, F.mousePosition.y, 0);
+    public static bool GetMouseButton(int button) => button == 0 && !Blocked && F.mouseHeld;
+    public static bool GetMouseButtonDown(int button) => button == 0 && !Blocked && F.mousePressed;
+    public static bool GetMouseButtonUp(int button) => button == 0 && !Blocked && F.mouseReleased;
+    public static float mouseScrollDelta => Blocked ? 0 : F.wheel;
+
+    public static bool GetKeyDown(Key key) => !Blocked && F.keysPressed.Contains(key);
+    public static bool GetKey(Key key) => !Blocked && F.keysHeld.Contains(key);
+
+    /// <summary>The same frame unfiltered, for the modal layer's own controls.</summary>
+    public static InputFrame raw => F;
+}

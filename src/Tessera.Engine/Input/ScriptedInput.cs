@@ -1,0 +1,64 @@
+namespace Tessera.Engine;
+
+/// <summary>
+/// Input for tests and scripted runs: queue what each coming frame reports. Calls made between two
+/// frames land in the next frame; <see cref="NextFrame"/> starts a new batch for the frame after.
+/// Mouse and touch positions are screen pixels (y up).
+/// </summary>
+public sealed class ScriptedInput : IInputSource
+{
+    sealed class Batch
+    {
+        public readonly List<Touch> touches = new();
+        public Vec2? mouse;
+        public bool press, release;
+        public bool? heldAfter;
+        public float wheel;
+        public readonly List<Key> keys = new();
+    }
+
+    readonly Queue<Batch> queue = new();
+    Batch? open;
+    Vec2 mouse;
+    bool held;
+
+    Batch Current => open ??= Enqueue();
+
+    Batch Enqueue()
+    {
+        var b = new Batch();
+        queue.Enqueue(b);
+        return b;
+    }
+
+    /// <summary>Closes the batch being written: later calls go to the following frame.</summary>
+    public ScriptedInput NextFrame() { open = Enqueue(); return this; }
+
+    public ScriptedInput MouseMove(Vec2 p) { Current.mouse = p; return this; }
+    public ScriptedInput MouseDown(Vec2 p) { Current.mouse = p; Current.press = true; Current.heldAfter = true; return this; }
+    public ScriptedInput MouseUp(Vec2 p) { Current.mouse = p; Current.release = true; Current.heldAfter = false; return this; }
+    public ScriptedInput Wheel(float delta) { Current.wheel += delta; return this; }
+    public ScriptedInput Key(Key k) { Current.keys.Add(k); return this; }
+    public ScriptedInput Touch(int finger, TouchPhase phase, Vec2 p) { Current.touches.Add(new Touch(finger, p, phase)); return this; }
+
+    public bool IsEmpty => queue.Count == 0;
+
+    public void Sample(InputFrame frame)
+    {
+        frame.keysHeld.Clear();
+        if (queue.Count > 0)
+        {
+            var b = queue.Dequeue();
+            if (b == open) open = null;
+            if (b.mouse is { } m) mouse = m;
+            frame.touches.AddRange(b.touches);
+            frame.mouseReleased = b.release;
+            frame.mousePressed = b.press;
+            if (b.heldAfter is { } h) held = h;
+            frame.wheel = b.wheel;
+            foreach (var k in b.keys) { frame.keysPressed.Add(k); frame.keysHeld.Add(k); }
+        }
+        frame.mousePosition = mouse;
+        frame.mouseHeld = held;
+    }
+}

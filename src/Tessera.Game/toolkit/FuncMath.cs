@@ -1,0 +1,6 @@
+namespace Tessera;
+
+/// <summary>Small number helpers. Each area adds its operations in a file of its own.</summary>
+public static partial class FuncMath
+{
+}
