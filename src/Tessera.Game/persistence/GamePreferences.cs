@@ -135,6 +135,8 @@ public static class RemoveAdsPref
     /// <summary>Runs after the flag is set by <see cref="RemoveAds"/>.</summary>
     public static Action OnRemoveAd = () => { };
 
+    internal static void ResetForTests() => OnRemoveAd = () => { };
+
     public static bool IsAdRemoved() => Prefs.GetInt(RemoveAdsKey, 0) == 1;
 
     public static void RemoveAds()

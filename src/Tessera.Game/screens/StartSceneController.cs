@@ -8,4 +8,6 @@ public partial class StartSceneController : Component
     /// 100 until an <c>Initializer</c> sets it to 80.
     /// </summary>
     public static float bottomHeightOnCanvas = 100.0f;
+
+    internal static void ResetForTests() => bottomHeightOnCanvas = 100.0f;
 }

@@ -122,6 +122,8 @@ public class SequenceAction : Component
         haveAction = true;
     }
 
+    internal static void ResetForTests() => clearAll();
+
     public static void clearAll()
     {
         actions.Clear();
