@@ -24,7 +24,8 @@ internal sealed partial class RenderSystem
     /// <summary>
     /// Every active renderer in drawing order, back to front: renderers outside canvases first, by
     /// their sorting order and hierarchy; then canvases by sorting order (ties in hierarchy order),
-    /// each depth first, parents before children. The pointer hits the same order front to back.
+    /// each depth first, parents before children, then farther (larger z) before nearer. The pointer
+    /// hits the same order front to back.
     /// </summary>
     internal void CollectInDrawOrder(List<Renderer> result)
     {
@@ -43,7 +44,29 @@ internal sealed partial class RenderSystem
             foreach (var root in scene.roots)
                 CollectCanvases(root, ref seq);
         canvasOrder.Sort((a, b) => a.order != b.order ? a.order.CompareTo(b.order) : a.seq.CompareTo(b.seq));
-        foreach (var (_, _, canvas) in canvasOrder) CollectUnder(canvas.sceneObject, canvas, result);
+        foreach (var (_, _, canvas) in canvasOrder)
+        {
+            int from = result.Count;
+            CollectUnder(canvas.sceneObject, canvas, result);
+            SortByDepth(result, from);
+        }
+    }
+
+    readonly List<(float z, int seq, Renderer r)> depthScratch = new();
+
+    /// <summary>
+    /// Within one canvas, what lies farther from the camera (larger z) draws first; equal depths keep
+    /// hierarchy order. Everything rests at z = 0, so this only lifts what is brought forward (a held piece).
+    /// </summary>
+    void SortByDepth(List<Renderer> list, int from)
+    {
+        bool flat = true;
+        for (int i = from; i < list.Count && flat; i++) flat = list[i].transform.position.z == 0;
+        if (flat) return;
+        depthScratch.Clear();
+        for (int i = from; i < list.Count; i++) depthScratch.Add((list[i].transform.position.z, i, list[i]));
+        depthScratch.Sort((a, b) => a.z != b.z ? b.z.CompareTo(a.z) : a.seq.CompareTo(b.seq));
+        for (int i = 0; i < depthScratch.Count; i++) list[from + i] = depthScratch[i].r;
     }
 
     static void CollectFree(SceneObject o, List<(int, int, Renderer)> free, ref int seq)
