@@ -22,8 +22,8 @@ public abstract class MultipleTouchBehaviour : Component
     protected override void Awake()
     {
         if (!useEventTrigger) return;
-        // HOOKS
-        pointerCount = 0;
+        FuncGO.addEventTrigger(transform, EventTriggerType.PointerDown, () => pointerCount++);
+        FuncGO.addEventTrigger(transform, EventTriggerType.PointerUp, () => pointerCount--);
     }
 
     protected override void LateUpdate()
