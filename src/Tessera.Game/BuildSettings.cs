@@ -12,4 +12,16 @@ public static class BuildSettings
     /// The 8 bytes from which the text cipher's key and IV are both set. Never log or show it.
     /// </summary>
     internal static ReadOnlySpan<byte> TextCipherKey => [0x5A, 0x13, 0xC7, 0x2E, 0x91, 0x4B, 0xF0, 0x68];
+
+    /// <summary>The banner's ad unit: the publisher part and the unit part, joined by a slash.</summary>
+    public const string BannerAdUnitId = "pub-4417302981650273/7720356148";
+
+    /// <summary>The device every banner request names as a test device: 32 upper-case hexadecimal digits.</summary>
+    public const string TestDeviceId = "3F2A9C1E7B4D8056A1C3E9F07D2B6A48";
+
+    /// <summary>The game's identifier with the video-ad service, which the platform starts with it.</summary>
+    public const string VideoAdGameId = "3318406";
+
+    /// <summary>The provider name given to the analytics sign-up-method user property.</summary>
+    public const string SignUpProvider = "Guest";
 }

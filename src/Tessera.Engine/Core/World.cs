@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Runtime.ExceptionServices;
 
 namespace Tessera.Engine;
@@ -75,6 +76,7 @@ public sealed class World : IDisposable
     readonly List<Component> deferredComponents = new();
     long sequenceCounter;
     internal readonly List<Camera> cameras = new();
+    readonly ConcurrentQueue<Action> posted = new();
 
     // services
     internal readonly PhysicsSystem physics;
@@ -109,6 +111,23 @@ public sealed class World : IDisposable
 
     /// <summary>The screen the world draws on; the window sets it when it is resized.</summary>
     public void SetScreen(ScreenInfo info) => screen = info;
+
+    /// <summary>
+    /// Runs <paramref name="action"/> on the frame loop's thread early in the next frame, right after
+    /// input is sampled. Safe to call from any thread: services that work on threads of their own
+    /// hand their results to the game this way.
+    /// </summary>
+    public void Post(Action action) => posted.Enqueue(action);
+
+    void RunPosted()
+    {
+        // Only what was posted before this frame began; later posts wait for the next frame.
+        for (int n = posted.Count; n > 0 && posted.TryDequeue(out var action); n--)
+        {
+            try { action(); }
+            catch (Exception e) { HandleException(e); }
+        }
+    }
 
     // ---------------------------------------------------------------- frames
 
@@ -149,6 +168,7 @@ public sealed class World : IDisposable
 
         inputFrame.BeginFrame();
         input.Sample(inputFrame);
+        RunPosted();
 
         // Physics steps for the game time that has passed.
         fixedAccumulator += deltaTime;

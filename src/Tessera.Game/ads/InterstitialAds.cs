@@ -1,0 +1,35 @@
+namespace Tessera;
+
+/// <summary>The interstitial between screens, under a minimum interval of real time between two of them.</summary>
+public static class InterstitialAds
+{
+    /// <summary>Real seconds since start-up at which the last interstitial was requested; 0 at start.</summary>
+    public static float lastAdsOpenTime;
+
+    /// <summary>
+    /// Shows an interstitial if at least <paramref name="minPeriod"/> real seconds have passed since
+    /// the last one and the placement is ready. True when a show was requested.
+    /// </summary>
+    public static bool LimitedShow(float minPeriod = 0)
+    {
+        if (Time.realtimeSinceStartup - lastAdsOpenTime < minPeriod) return false;
+        if (!VideoAdProvider.isVideoAdsReady()) return false;
+        VideoAdProvider.showVideoAds();
+        lastAdsOpenTime = Time.realtimeSinceStartup;
+        return true;
+    }
+
+    /// <summary>Shows an interstitial if the placement is ready, with no time limit; the interval clock is left alone.</summary>
+    public static bool show()
+    {
+        if (!VideoAdProvider.isVideoAdsReady()) return false;
+        VideoAdProvider.showVideoAds();
+        return true;
+    }
+
+    internal static void ResetForTests()
+    {
+        lastAdsOpenTime = 0;
+        VideoAdService.Reset();
+    }
+}

@@ -1,0 +1,17 @@
+namespace Tessera;
+
+/// <summary>The one way the game logs an analytics event.</summary>
+public static class AnFunc
+{
+    /// <summary>The name of every event the game logs, and at every call site the parameter's name too.</summary>
+    public static string GameplayEvent = "Gameplay";
+
+    /// <summary>
+    /// Logs the event "Gameplay" with one text parameter named <paramref name="paramMethod"/> holding
+    /// <paramref name="content"/>. Nothing is checked first and nothing is reported back.
+    /// </summary>
+    public static void LogEvent(string paramMethod, string content) =>
+        AnalyticsService.LogEvent(GameplayEvent, new AnalyticsParameter(paramMethod, content));
+
+    internal static void ResetForTests() => GameplayEvent = "Gameplay";
+}
