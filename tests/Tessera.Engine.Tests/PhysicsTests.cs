@@ -121,6 +121,38 @@ public class PhysicsTests : WorldTest
     }
 
     [Fact]
+    public void A_body_out_of_the_simulation_stays_put_and_goes_on_when_back()
+    {
+        var rb = Body(Vec2.zero);
+        Frames(10, Step);
+        var speed = rb.velocity;
+        rb.enabled = false;
+        var at = rb.transform.position;
+        Frames(10, Step);
+        Assert.Equal(at, rb.transform.position);
+        rb.enabled = true;
+        Assert.Equal(speed, rb.velocity); // kept while away
+        rb.simulated = false;
+        Frames(10, Step);
+        Assert.Equal(at, rb.transform.position);
+        rb.simulated = true;
+        Frames(1, Step);
+        Assert.True(rb.transform.position.y < at.y);
+    }
+
+    [Fact]
+    public void A_body_under_another_body_keeps_its_own_pose()
+    {
+        var child = Body(new Vec2(100, 0), gravityScale: 0); // enabled first, so written first
+        var parent = Body(Vec2.zero);
+        child.transform.SetParent(parent.transform, true);
+        Frames(10, Step);
+        Assert.Equal(100f, child.transform.position.x, 1e-3f);
+        Assert.Equal(0f, child.transform.position.y, 1e-3f); // not carried down by its falling parent
+        Assert.True(parent.transform.position.y < -10);
+    }
+
+    [Fact]
     public void The_centre_of_mass_can_be_set_and_a_push_through_it_does_not_turn()
     {
         var rb = Body(new Vec2(100, 0), gravityScale: 0);
@@ -233,5 +265,39 @@ public class PhysicsTests : WorldTest
         var all = new List<Collider2D>();
         Assert.Equal(1, Physics2D.OverlapPointAll(new Vec2(10, 10), all));
         Assert.Null(Physics2D.OverlapPoint(new Vec2(80, 0)));
+    }
+}
+
+public class OutlineTests : WorldTest
+{
+    /// <summary>Outlines as x, y pairs, and whether they make something solid.</summary>
+    public static TheoryData<float[], bool> Outlines => new()
+    {
+        { new float[] { 0, 0, 100, 100, 100, 0, 0, 100 }, false },            // crossing itself: no area
+        { new float[] { 0, 0, 50, 0, 100, 0, 100, 100, 0, 100 }, true },      // a straight run of three points
+        { new float[] { 0, 0, 100, 0, 200, 0 }, false },                      // a line
+        { new float[] { 0, 0, 100, 0, 100, 0, 100, 100, 0, 100 }, true },     // a repeated point
+        { new float[] { 0, 0, 100, 0 }, false },                              // too few points
+        { new float[] { 0, 0, 100, 0, 120, 30, 130, 60, 120, 90, 100, 120, 50, 140, 0, 120, -20, 90, -30, 50 }, true }, // ten corners
+    };
+
+    [Theory]
+    [MemberData(nameof(Outlines))]
+    public void Any_outline_steps_without_failing(float[] xy, bool solid)
+    {
+        var so = new SceneObject("poly");
+        var rb = so.AddComponent<Rigidbody2D>();
+        var poly = so.AddComponent<PolygonCollider2D>();
+        var pts = new Vec2[xy.Length / 2];
+        for (int i = 0; i < pts.Length; i++) pts[i] = new Vec2(xy[2 * i], xy[2 * i + 1]);
+        poly.points = pts;
+        var floor = new SceneObject("floor");
+        floor.transform.position = new Vec3(0, -300, 0);
+        floor.AddComponent<BoxCollider2D>().size = new Vec2(2000, 100);
+        world.Step(0.02f, 60);
+        float y = rb.transform.position.y;
+        if (solid) Assert.Equal(-250f, y, 3f); // resting on the floor's top
+        else Assert.True(y < -700, $"y = {y}"); // nothing to hold it: falls through
+        Assert.True(rb.mass > 0);
     }
 }

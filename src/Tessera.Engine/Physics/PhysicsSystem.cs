@@ -261,17 +261,22 @@ internal sealed partial class PhysicsSystem : IDisposable
 
     void WriteBack()
     {
+        foreach (var rb in bodies) WritePose(rb);
+        // A body under another moving body was carried off by its parent's write: put it back.
         foreach (var rb in bodies)
-        {
-            var h = rb.handle!;
-            if (!h.moves || !h.enabled) continue;
-            var t = rb.transform;
-            var p = h.position * Physics2D.UnitsPerMetre;
-            t.position = new Vec3(p.x, p.y, t.position.z);
-            t.angle = h.angle * RadToDeg;
-            rb.syncedPosition = t.position; // read back: a child's local values round a little
-            rb.syncedAngle = t.angle;
-        }
+            if (rb.transform.position != rb.syncedPosition || rb.transform.angle != rb.syncedAngle) WritePose(rb);
+    }
+
+    static void WritePose(Rigidbody2D rb)
+    {
+        var h = rb.handle!;
+        if (!h.moves || !h.enabled) return;
+        var t = rb.transform;
+        var p = h.position * Physics2D.UnitsPerMetre;
+        t.position = new Vec3(p.x, p.y, t.position.z);
+        t.angle = h.angle * RadToDeg;
+        rb.syncedPosition = t.position; // read back: a child's local values round a little
+        rb.syncedAngle = t.angle;
     }
 
     void FindContacts()
