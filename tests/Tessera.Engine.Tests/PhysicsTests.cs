@@ -40,6 +40,17 @@ public class PhysicsTests : WorldTest
         Assert.Equal(0f, rb.transform.position.x, 1e-3f);
     }
 
+    [Fact]
+    public void Gravity_is_in_units_and_can_be_changed()
+    {
+        Assert.Equal(new Vec2(0, -981f), Physics2D.gravity);
+        Physics2D.gravity = new Vec2(981f, 0); // sideways, before or after the simulation exists
+        var rb = Body(Vec2.zero);
+        Frames(1, Step);
+        Assert.Equal(19.62f, rb.velocity.x, 1e-3f);
+        Assert.Equal(0f, rb.velocity.y);
+    }
+
     [Theory]
     [InlineData(RigidbodyType2D.Kinematic)]
     [InlineData(RigidbodyType2D.Static)]

@@ -41,7 +41,7 @@ internal sealed partial class PhysicsSystem : IDisposable
 
     readonly World world;
     AetherSpace? space;
-    Vec2 _gravity = new(0, -9.81f * Physics2D.UnitsPerMetre);
+    Vec2 _gravity = new(0, -981f); // 9.81 m/s² down
     readonly List<Rigidbody2D> bodies = new();
     readonly List<Collider2D> colliders = new();
     readonly Dictionary<long, ContactPair> pairs = new();
