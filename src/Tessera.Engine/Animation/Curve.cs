@@ -2,7 +2,8 @@ namespace Tessera.Engine;
 
 /// <summary>
 /// An easing curve: keyframes joined by cubic Hermite segments. Time outside the keys is clamped
-/// to the first and last key; the value is not clamped, so a curve may overshoot.
+/// to the first and last key; the value is not clamped, so a curve may overshoot. Two keys at the
+/// same time keep their order and make a step.
 /// </summary>
 public sealed class Curve
 {
@@ -15,8 +16,7 @@ public sealed class Curve
 
     public Curve(params Key[] keys)
     {
-        this.keys = (Key[])keys.Clone();
-        Array.Sort(this.keys, (a, b) => a.time.CompareTo(b.time));
+        this.keys = keys.OrderBy(k => k.time).ToArray(); // a stable sort: steps keep their order
     }
 
     public IReadOnlyList<Key> Keys => keys;
@@ -25,8 +25,9 @@ public sealed class Curve
     {
         var k = keys;
         if (k.Length == 0) return 0;
-        if (k.Length == 1 || float.IsNaN(t) || t <= k[0].time) return k[0].value;
-        if (t >= k[^1].time) return k[^1].value;
+        if (k.Length == 1 || float.IsNaN(t)) return k[0].value;
+        if (t >= k[^1].time) return k[^1].value; // first, so that a lone step has taken effect at its time
+        if (t <= k[0].time) return k[0].value;
         int i = 1;
         while (k[i].time < t) i++;
         var a = k[i - 1];
@@ -37,6 +38,27 @@ public sealed class Curve
         float h00 = 2 * s3 - 3 * s2 + 1, h10 = s3 - 2 * s2 + s, h01 = -2 * s3 + 3 * s2, h11 = s3 - s2;
         return h00 * a.value + h10 * dt * a.outTangent + h01 * b.value + h11 * dt * b.inTangent;
     }
+
+    /// <summary>
+    /// This curve's 0..1 shape laid over time <paramref name="startTime"/> to <paramref name="startTime"/>
+    /// + <paramref name="duration"/> and values <paramref name="from"/> to <paramref name="to"/>
+    /// (a duration of 0 is a step).
+    /// </summary>
+    public Curve Stretched(float startTime, float duration, float from, float to)
+    {
+        if (duration <= 0) return Step(startTime, from, to);
+        float dv = to - from, slope = dv / duration;
+        var k = new Key[keys.Length];
+        for (int i = 0; i < k.Length; i++)
+        {
+            var o = keys[i];
+            k[i] = new Key(startTime + o.time * duration, from + o.value * dv, o.inTangent * slope, o.outTangent * slope);
+        }
+        return new Curve(k);
+    }
+
+    /// <summary><paramref name="before"/> until <paramref name="time"/>, <paramref name="after"/> from then on.</summary>
+    public static Curve Step(float time, float before, float after) => new(new Key(time, before), new Key(time, after));
 
     // ---- ready-made shapes over time 0..1, value 0..1 ----
 
