@@ -27,9 +27,6 @@ internal sealed partial class UISystem
 
     internal ModalLayer? topModal => modals.Count > 0 ? modals[^1] : null;
 
-    /// <summary>The pointers that are down, by id.</summary>
-    internal IReadOnlyDictionary<int, PointerEventData> livePointers => pointers;
-
     public void ProcessPointers()
     {
         drawOrderCollected = false;
