@@ -63,14 +63,29 @@ public sealed class TimedTask
         stack.Push(routine);
     }
 
-    /// <summary>Ends the task at once; its pending step never runs.</summary>
+    bool stepping;
+
+    /// <summary>
+    /// Ends the task at once; its pending step never runs. The routines it was in are disposed,
+    /// so their <c>finally</c> blocks run (and release what they hold).
+    /// </summary>
     public void Stop()
     {
         if (isFinished) return;
         isFinished = true;
-        stack.Clear();
         wait = null;
         owner = null;
+        if (!stepping) DisposeRoutines(); // a routine stopping its own task is disposed when its step returns
+    }
+
+    void DisposeRoutines()
+    {
+        while (stack.Count > 0)
+        {
+            if (stack.Pop() is not IDisposable routine) continue;
+            try { routine.Dispose(); }
+            catch (Exception e) { Log.Error(e.ToString()); }
+        }
     }
 
     internal bool Ready(int frame)
@@ -88,6 +103,17 @@ public sealed class TimedTask
 
     /// <summary>Runs the routine up to its next wait.</summary>
     internal void Step(int frame)
+    {
+        stepping = true;
+        try { StepRoutines(frame); }
+        finally
+        {
+            stepping = false;
+            if (isFinished) DisposeRoutines();
+        }
+    }
+
+    void StepRoutines(int frame)
     {
         lastStepFrame = frame;
         wait = null;
