@@ -20,6 +20,7 @@ internal sealed partial class RenderSystem
     /// <summary>The enabled canvases.</summary>
     internal readonly List<Canvas> canvases = new();
     readonly List<(int order, int seq, Canvas canvas)> canvasOrder = new();
+    readonly List<(int order, int seq, Renderer r)> freeScratch = new();
 
     /// <summary>
     /// Every active renderer in drawing order, back to front: renderers outside canvases first, by
@@ -30,7 +31,8 @@ internal sealed partial class RenderSystem
     internal void CollectInDrawOrder(List<Renderer> result)
     {
         result.Clear();
-        var free = new List<(int order, int seq, Renderer r)>();
+        var free = freeScratch;
+        free.Clear();
         int seq = 0;
         foreach (var scene in world.LoadedScenes())
             foreach (var root in scene.roots)
