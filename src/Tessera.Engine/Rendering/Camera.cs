@@ -35,7 +35,7 @@ public sealed class Camera : Component
         }
     }
 
-    float PixelsPerUnit(ScreenInfo s) => s.Viewport.height / (orthographicSize * 2f);
+    internal float PixelsPerUnit(ScreenInfo s) => s.Viewport.height / (orthographicSize * 2f);
 
     /// <summary>
     /// A screen point (pixels from the lower left; z is the depth in front of the camera) to a world point.

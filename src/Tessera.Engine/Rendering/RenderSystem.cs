@@ -1,17 +1,64 @@
 namespace Tessera.Engine;
 
-/// <summary>A drawing backend: the window, or nothing when headless.</summary>
-public interface IRenderBackend : IDisposable
-{
-}
-
-/// <summary>Gathers what the scenes show and hands it to the backend. (Filled in by the drawing layer.)</summary>
+/// <summary>
+/// Gathers what the scenes show into a <see cref="DrawList"/> once per frame and hands it to the
+/// backend; serves screen captures after the drawing. Headless (no backend) it builds nothing.
+/// </summary>
 internal sealed partial class RenderSystem : IDisposable
 {
     readonly World world;
     readonly IRenderBackend? backend;
+    readonly DrawList list = new();
+    readonly List<Renderer> ordered = new(256);
+    readonly List<(Rect pixels, Action<Texture2D> done)> captures = new();
+
     public RenderSystem(World world, IRenderBackend? backend) { this.world = world; this.backend = backend; }
-    public void Draw() { _ = world; _ = backend; }
+
+    /// <summary>The list of the last frame drawn (empty when headless).</summary>
+    internal DrawList lastList => list;
+
+    public void Draw()
+    {
+        if (backend is not null)
+        {
+            Build(list);
+            backend.Render(list);
+        }
+        if (captures.Count > 0) ServeCaptures();
+    }
+
+    /// <summary>Asks for the screen's pixels inside <paramref name="pixels"/> once this frame is drawn.</summary>
+    internal void RequestCapture(Rect pixels, Action<Texture2D> done) => captures.Add((pixels, done));
+
+    void ServeCaptures()
+    {
+        var batch = captures.ToArray();
+        captures.Clear();
+        foreach (var (pixels, done) in batch)
+        {
+            var tex = new Texture2D((int)pixels.width, (int)pixels.height, TextureFormat.RGB24);
+            ReadScreen(tex, pixels, 0, 0);
+            tex.Apply();
+            try { done(tex); }
+            catch (Exception e) { world.HandleException(e); }
+        }
+    }
+
+    /// <summary>
+    /// Copies the screen inside <paramref name="source"/> (pixels from the lower left) into the texture,
+    /// the source's lower-left pixel landing at (<paramref name="destX"/>, <paramref name="destY"/>)
+    /// counted from the texture's lower left, so the picture stays upright. Headless, the screen is black.
+    /// </summary>
+    internal void ReadScreen(Texture2D into, Rect source, int destX, int destY)
+    {
+        int x = (int)source.x, y = (int)source.y, w = (int)source.width, h = (int)source.height;
+        if (w <= 0 || h <= 0) return;
+        var rgba = new byte[w * h * 4];
+        if (backend is not null) backend.ReadScreen(x, y, w, h, rgba);
+        else for (int i = 3; i < rgba.Length; i += 4) rgba[i] = 255;
+        into.CopyRowsFrom(rgba, w, h, destX, into.height - destY - h);
+    }
+
     public void Dispose() { }
 }
 
@@ -20,13 +67,12 @@ internal sealed partial class RenderSystem
     /// <summary>The enabled canvases.</summary>
     internal readonly List<Canvas> canvases = new();
     readonly List<(int order, int seq, Canvas canvas)> canvasOrder = new();
-    readonly List<(int order, int seq, Renderer r)> freeScratch = new();
+    readonly List<(int layer, int order, int seq, Renderer r)> freeScratch = new();
 
     /// <summary>
     /// Every active renderer in drawing order, back to front: renderers outside canvases first, by
-    /// their sorting order and hierarchy; then canvases by sorting order (ties in hierarchy order),
-    /// each depth first, parents before children, then farther (larger z) before nearer. The pointer
-    /// hits the same order front to back.
+    /// their sorting layer, sorting order and hierarchy; then canvases by sorting order (ties in hierarchy order),
+    /// each depth first, parents before children. The pointer hits the same order front to back.
     /// </summary>
     internal void CollectInDrawOrder(List<Renderer> result)
     {
@@ -37,7 +83,8 @@ internal sealed partial class RenderSystem
         foreach (var scene in world.LoadedScenes())
             foreach (var root in scene.roots)
                 CollectFree(root, free, ref seq);
-        free.Sort((a, b) => a.order != b.order ? a.order.CompareTo(b.order) : a.seq.CompareTo(b.seq));
+        free.Sort((a, b) => a.layer != b.layer ? a.layer.CompareTo(b.layer)
+                          : a.order != b.order ? a.order.CompareTo(b.order) : a.seq.CompareTo(b.seq));
         foreach (var f in free) result.Add(f.r);
 
         canvasOrder.Clear();
@@ -71,12 +118,12 @@ internal sealed partial class RenderSystem
         for (int i = 0; i < depthScratch.Count; i++) list[from + i] = depthScratch[i].r;
     }
 
-    static void CollectFree(SceneObject o, List<(int, int, Renderer)> free, ref int seq)
+    static void CollectFree(SceneObject o, List<(int, int, int, Renderer)> free, ref int seq)
     {
         if (!o.activeInHierarchy) return;
         if (o.GetComponent<Canvas>() is not null) return;
         foreach (var c in o.components)
-            if (c is Renderer r && r.running) free.Add((r.sortingOrder, seq++, r));
+            if (c is Renderer r && r.running) free.Add((SortingLayers.IndexOf(r.sortingLayerName), r.sortingOrder, seq++, r));
         foreach (var child in o.transform._children) CollectFree(child.sceneObject, free, ref seq);
     }
 

@@ -1,0 +1,76 @@
+namespace Tessera.Engine;
+
+/// <summary>The line icons, drawn on a unit square (x right, y down) scaled to the picture's size.</summary>
+internal static class Icons
+{
+    public static void Paint(Painter p, IconKind kind, int size, Color color)
+    {
+        float s = size;
+        Vec2 P(float x, float y) => new(x * s, y * s);
+        float stroke = 0.09f * s;
+        void Line(float x0, float y0, float x1, float y1) => p.Stroke(Shapes.Segment(P(x0, y0), P(x1, y1)), stroke, color);
+
+        switch (kind)
+        {
+            case IconKind.Lock:
+            {
+                p.Stroke(Shapes.Arc(P(0.5f, 0.42f), 0.17f * s, 180, 360), stroke, color);
+                Line(0.33f, 0.42f, 0.33f, 0.5f);
+                Line(0.67f, 0.42f, 0.67f, 0.5f);
+                var body = Shapes.RoundedBox(new Rect(0.2f * s, 0.48f * s, 0.6f * s, 0.38f * s), 0.07f * s);
+                var keyhole = Shapes.Union(Shapes.Circle(P(0.5f, 0.63f), 0.055f * s),
+                                           Shapes.RoundedBox(new Rect(0.475f * s, 0.63f * s, 0.05f * s, 0.12f * s), 0.02f * s));
+                p.Fill(body.Minus(keyhole), color);
+                break;
+            }
+            case IconKind.Speaker:
+            case IconKind.SpeakerOff:
+                p.Fill(Shapes.Polygon(P(0.12f, 0.38f), P(0.3f, 0.38f), P(0.52f, 0.18f), P(0.52f, 0.82f), P(0.3f, 0.62f), P(0.12f, 0.62f)), color);
+                if (kind == IconKind.Speaker)
+                {
+                    p.Stroke(Shapes.Arc(P(0.52f, 0.5f), 0.14f * s, -50, 50), stroke * 0.8f, color);
+                    p.Stroke(Shapes.Arc(P(0.52f, 0.5f), 0.28f * s, -50, 50), stroke * 0.8f, color);
+                }
+                else
+                {
+                    Line(0.64f, 0.38f, 0.86f, 0.62f);
+                    Line(0.64f, 0.62f, 0.86f, 0.38f);
+                }
+                break;
+            case IconKind.Note:
+            case IconKind.NoteOff:
+                p.Fill(Shapes.Circle(P(0.3f, 0.74f), 0.11f * s), color);
+                p.Fill(Shapes.Circle(P(0.7f, 0.64f), 0.11f * s), color);
+                Line(0.38f, 0.74f, 0.38f, 0.26f);
+                Line(0.78f, 0.64f, 0.78f, 0.16f);
+                p.Fill(Shapes.Polygon(P(0.335f, 0.2f), P(0.825f, 0.1f), P(0.825f, 0.24f), P(0.335f, 0.34f)), color);
+                if (kind == IconKind.NoteOff) Line(0.14f, 0.14f, 0.86f, 0.86f);
+                break;
+            case IconKind.Restart:
+            {
+                const float from = -30, to = 250, r = 0.28f;
+                p.Stroke(Shapes.Arc(P(0.5f, 0.53f), r * s, from, to), stroke, color);
+                // The arrow head at the arc's start, pointing along the turn (towards smaller angles).
+                var tip = Shapes.OnCircle(P(0.5f, 0.53f), r * s, from);
+                var along = new Vec2(MathF.Sin(from * MathF.PI / 180f), -MathF.Cos(from * MathF.PI / 180f)); // tangent, backwards
+                var across = new Vec2(-along.y, along.x);
+                float h = 0.2f * s;
+                p.Fill(Shapes.Polygon(tip + along * (h * 0.6f), tip - along * (h * 0.5f) + across * (h * 0.6f), tip - along * (h * 0.5f) - across * (h * 0.6f)), color);
+                break;
+            }
+            case IconKind.Back:
+                Line(0.24f, 0.5f, 0.8f, 0.5f);
+                Line(0.24f, 0.5f, 0.48f, 0.26f);
+                Line(0.24f, 0.5f, 0.48f, 0.74f);
+                break;
+            case IconKind.Check:
+                p.Stroke(Shapes.Segment(P(0.18f, 0.52f), P(0.4f, 0.74f)), stroke * 1.2f, color);
+                p.Stroke(Shapes.Segment(P(0.4f, 0.74f), P(0.84f, 0.28f)), stroke * 1.2f, color);
+                break;
+            case IconKind.Close:
+                Line(0.24f, 0.24f, 0.76f, 0.76f);
+                Line(0.24f, 0.76f, 0.76f, 0.24f);
+                break;
+        }
+    }
+}
