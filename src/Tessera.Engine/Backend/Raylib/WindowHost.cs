@@ -10,6 +10,7 @@ public sealed class WindowOptions
     public int framesPerSecond = 60;
     /// <summary>Replaces the window's mouse, touches and keys (scripted runs); the window still shows and resizes.</summary>
     public IInputSource? input;
+    /// <summary>The sound backend; none opens the audio device (silence where there is none).</summary>
     public IAudioBackend? audio;
     public PreferenceStore? preferences;
     /// <summary>Called before every frame with the running world (a scripted run steps its script here).</summary>
@@ -48,7 +49,7 @@ public static class WindowHost
         {
             input = options.input ?? windowInput,
             renderer = renderer,
-            audio = options.audio,
+            audio = options.audio ?? new RaylibAudio(),
             preferences = options.preferences,
             screen = ScreenInfo.ForSize(width, height),
             rethrowExceptions = false,
