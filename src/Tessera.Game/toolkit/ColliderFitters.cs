@@ -5,64 +5,56 @@ namespace Tessera;
 /// fitted when created and again whenever the rectangle changes size. The collider is the object's
 /// own, or one added when it has none. Nothing is fitted while the collider or the rectangle is missing.
 /// </summary>
-public abstract class ColliderFitter : Component
+public abstract class ColliderFitter<T> : Component where T : Collider2D, new()
 {
+    public UIRect? uiRect;
+
+    /// <summary>The fitted collider, kept in the subclass's own field.</summary>
+    protected abstract T? collider { get; set; }
+
     protected override void Awake()
     {
-        TakeParts();
+        collider = GetComponent<T>() ?? AddComponent<T>();
+        uiRect = sceneObject.rect;
         Fit();
     }
 
     protected override void OnRectSizeChanged() => Fit();
 
-    /// <summary>Takes (or adds) the collider and takes the UI rectangle.</summary>
-    protected abstract void TakeParts();
+    void Fit()
+    {
+        if (collider is { } c && uiRect is not null) Fit(c, uiRect.rect);
+    }
 
-    protected abstract void Fit();
-
-    protected T TakeCollider<T>() where T : Collider2D, new() => GetComponent<T>() ?? AddComponent<T>();
+    protected abstract void Fit(T collider, Rect rect);
 }
 
 /// <summary>A box collider over the whole rectangle.</summary>
-public class BoxColliderFitter : ColliderFitter
+public class BoxColliderFitter : ColliderFitter<BoxCollider2D>
 {
     public BoxCollider2D? boxCollider;
-    public UIRect? uiRect;
 
-    protected override void TakeParts()
-    {
-        boxCollider = TakeCollider<BoxCollider2D>();
-        uiRect = sceneObject.rect;
-    }
+    protected override BoxCollider2D? collider { get => boxCollider; set => boxCollider = value; }
 
-    protected override void Fit()
+    protected override void Fit(BoxCollider2D collider, Rect rect)
     {
-        if (boxCollider is null || uiRect is null) return;
-        var r = uiRect.rect;
-        boxCollider.offset = r.center;
-        boxCollider.size = r.size;
+        collider.offset = rect.center;
+        collider.size = rect.size;
     }
 }
 
 /// <summary>A circle collider at the rectangle's centre, as wide as its smaller side.</summary>
-public class CircleColliderFitter : ColliderFitter
+public class CircleColliderFitter : ColliderFitter<CircleCollider2D>
 {
     /// <summary>The object's circle collider (the name is the scene's own).</summary>
     public CircleCollider2D? boxCollider;
-    public UIRect? uiRect;
 
-    protected override void TakeParts()
-    {
-        boxCollider = TakeCollider<CircleCollider2D>();
-        uiRect = sceneObject.rect;
-    }
+    protected override CircleCollider2D? collider { get => boxCollider; set => boxCollider = value; }
 
-    protected override void Fit()
+    protected override void Fit(CircleCollider2D collider, Rect rect)
     {
-        if (boxCollider is null || uiRect is null) return;
-        var r = uiRect.rect;
-        boxCollider.offset = r.center;
-        boxCollider.radius = MathF.Min(r.width, r.height) * 0.5f;
+        collider.offset = rect.center;
+        collider.radius = MathF.Min(rect.width, rect.height) * 0.5f;
     }
 }
 
@@ -71,25 +63,18 @@ public class CircleColliderFitter : ColliderFitter
 /// direction (read from the collider) grows by the rectangle's other side, so that its round ends
 /// reach out past the rectangle.
 /// </summary>
-public class CapsuleColliderFitter : ColliderFitter
+public class CapsuleColliderFitter : ColliderFitter<CapsuleCollider2D>
 {
     public CapsuleCollider2D? capsuleCollider;
-    public UIRect? uiRect;
     public bool overflow = true;
 
-    protected override void TakeParts()
-    {
-        capsuleCollider = TakeCollider<CapsuleCollider2D>();
-        uiRect = sceneObject.rect;
-    }
+    protected override CapsuleCollider2D? collider { get => capsuleCollider; set => capsuleCollider = value; }
 
-    protected override void Fit()
+    protected override void Fit(CapsuleCollider2D collider, Rect rect)
     {
-        if (capsuleCollider is null || uiRect is null) return;
-        var r = uiRect.rect;
-        capsuleCollider.offset = r.center;
-        if (!overflow) capsuleCollider.size = r.size;
-        else if (capsuleCollider.direction == CapsuleDirection2D.Horizontal) capsuleCollider.size = new Vec2(r.width + r.height, r.height);
-        else capsuleCollider.size = new Vec2(r.width, r.height + r.width);
+        collider.offset = rect.center;
+        if (!overflow) collider.size = rect.size;
+        else if (collider.direction == CapsuleDirection2D.Horizontal) collider.size = new Vec2(rect.width + rect.height, rect.height);
+        else collider.size = new Vec2(rect.width, rect.height + rect.width);
     }
 }
