@@ -188,4 +188,48 @@ public class FullScreenAdTests : GameTest
         Assert.True(VideoAdService.isShowing);
         Assert.True(EngineObject.IsAlive(VideoAdService.showing));
     }
+
+    void ClickCloseButton()
+    {
+        var at = Camera.main.WorldToScreenPoint(VideoAdService.showing!.closeButton!.transform.position);
+        var p = new Vec2(at.x, at.y);
+        input.MouseDown(p).NextFrame().MouseUp(p);
+        Frames(2);
+    }
+
+    [Fact]
+    public void The_close_button_closes_the_advert_and_the_press_reaches_nothing_under_it()
+    {
+        var canvas = new SceneObject("Canvas", ui: true);
+        canvas.AddComponent<Canvas>();
+        var under = new SceneObject("Under", ui: true, parent: canvas.transform);
+        under.AddComponent<Image>();
+        under.rect!.Stretch();
+        int pressedUnder = 0;
+        under.AddComponent<Button>().onClick.AddListener(() => pressedUnder++);
+
+        AdsFunc.ShowInterstitial();
+        Frames();
+        ClickCloseButton();
+        Assert.False(VideoAdService.isShowing);
+        Assert.Equal(0, pressedUnder);
+        Frames();
+        Assert.Empty(Scenes.FindObjectsOfType<VideoAdCard>());
+    }
+
+    [Fact]
+    public void A_rewarded_advert_counts_down_to_its_reward()
+    {
+        var rewards = new List<bool>();
+        VideoRewardAds.showVideo(rewards.Add);
+        Frames();
+        var card = VideoAdService.showing!;
+        Assert.Equal("Reward in 5 s", card.countdownText);
+        Frames(3 * 60);
+        Assert.Equal("Reward in 2 s", card.countdownText);
+        Frames(2 * 60 + 1);
+        Assert.Equal("Reward earned", card.countdownText);
+        ClickCloseButton();
+        Assert.Equal(new[] { true }, rewards);
+    }
 }
