@@ -11,6 +11,9 @@ public static class Launch
     /// </summary>
     public static void Start(World world)
     {
+        // The platform starts the video-ad service with the game's identifier; the game itself only
+        // asks whether its placements are ready.
+        VideoAdService.Initialize(BuildSettings.VideoAdGameId);
         TesseraGame.Register();
         DemoScene.Register();
         world.LoadSceneNow(FirstScene());

@@ -57,8 +57,8 @@ public sealed class VideoAdCard : Component
         var panel = Box("Card", layer.transform, Panel);
         panel.sizeDelta = new Vec2(900, 1300);
         bool rewarded = kind == PlacementKind.Rewarded;
-        Label(panel, rewarded ? "Rewarded advert" : "Advert", 84, 470, bold: true);
-        Label(panel, "A test advert from the simulated video-ad service.", 40, 120);
+        Label(panel, rewarded ? "Rewarded advert" : "Advert", 76, 380, bold: true);
+        Label(panel, "A test advert from the video-ad service", 40, 120);
         Label(panel, $"Placement \"{placementId}\"", 40, 40);
         if (rewarded) countdown = Label(panel, "", 56, -200);
 
