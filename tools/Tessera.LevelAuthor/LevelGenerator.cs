@@ -1,0 +1,51 @@
+namespace Tessera.LevelAuthor;
+
+/// <summary>
+/// Makes a level from its plan: cuts the free cells of the outline into pieces at random (seeded),
+/// keeps the cut with the fewest solutions whose search effort lies closest to the level's place on
+/// the difficulty curve (and with the fewest repeated shapes), puts some pieces on the board at the
+/// start, lays the pieces out for the panel and colours them.
+/// </summary>
+static class LevelGenerator
+{
+    public const int Seed = 4711;
+    const int Candidates = 200;
+
+    /// <summary>The level text of the plan, made from <paramref name="seed"/>.</summary>
+    public static string Generate(LevelPlan plan, int seed)
+    {
+        var random = new Random(seed ^ StableHash(plan.name));
+        var outline = Outline.Parse(plan.outline);
+
+        List<Int2[]>? bestCut = null;
+        var spread = new List<long>();
+        (int solutions, double cost) bestScore = default;
+        for (int attempt = 0, found = 0; found < Candidates && attempt < Candidates * 50; attempt++)
+        {
+            var cut = Partition.Cut(outline.free, plan.pieces, plan.minSize, plan.maxSize, random);
+            if (cut is null) continue;
+            found++;
+            var solved = LevelSolver.Solve(outline.ToLevel(cut), LevelChecks.SolutionCap);
+            var score = (solved.solutions, Math.Abs(Math.Log(Math.Max(1, solved.nodes) / TargetNodes(plan.number))) + 0.35 * Twins(cut));
+            if (solved.solutions == 1) spread.Add(solved.nodes);
+            if (bestCut is null || score.CompareTo(bestScore) < 0) (bestCut, bestScore) = (cut, score);
+        }
+        if (Environment.GetEnvironmentVariable("LEVEL_AUTHOR_SPREAD") is not null) Console.Error.WriteLine($"{plan.number} {string.Join(" ", spread.OrderBy(x => x))}");
+        if (bestCut is null) throw new InvalidOperationException($"level {plan.number}: the outline cannot be cut into {plan.pieces} pieces of {plan.minSize} to {plan.maxSize} cells");
+
+        var starts = StartingPieces.Choose(outline, bestCut, plan.hints, plan.traps, random);
+        return LevelWriter.Write(outline, bestCut, starts, random);
+    }
+
+    /// <summary>
+    /// The difficulty curve: the search nodes aimed at for level <paramref name="number"/>, rising
+    /// evenly on a log scale from 2 for the first level to 2,000 for the last.
+    /// </summary>
+    public static double TargetNodes(int number) => 2 * Math.Pow(1000, (number - 1) / (double)(Chapter1.LevelCount - 1));
+
+    /// <summary>A hash of the level's name that stays the same from run to run (string hashes do not), so a level keeps its pieces when levels are reordered.</summary>
+    static int StableHash(string name) => name.Aggregate(17, (h, c) => unchecked(h * 31 + c)) & int.MaxValue;
+
+    /// <summary>How many pieces repeat the shape of an earlier one.</summary>
+    static int Twins(List<Int2[]> cut) => cut.Count - cut.Select(Partition.ShapeKey).Distinct().Count();
+}

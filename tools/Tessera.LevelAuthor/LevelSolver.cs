@@ -1,0 +1,130 @@
+namespace Tessera.LevelAuthor;
+
+/// <summary>
+/// Solves a level as the player must: every free board cell covered once and every movable piece
+/// used once, pieces never turned. Fixed pieces lie on their matched areas; pieces that start on
+/// the board count as movable, since the player may take them off.
+/// </summary>
+static class LevelSolver
+{
+    /// <summary>A piece of a solution: which piece, and the board cell under its cell (0, 0).</summary>
+    public readonly record struct Placement(int piece, Int2 at);
+
+    /// <summary>
+    /// Solutions counted up to the cap, the search nodes, and the first solution. Pieces of the same
+    /// shape are interchangeable: a tiling counts once, however such twins are swapped.
+    /// </summary>
+    public sealed record Result(int solutions, long nodes, bool capped, Placement[] firstSolution);
+
+    /// <param name="forced">Pieces held at a given board cell during the search (to test a starting position).</param>
+    public static Result Solve(LevelList.Level level, int cap, IReadOnlyDictionary<int, Int2>? forced = null)
+    {
+        var board = new BoardCells(level);
+        var movable = Enumerable.Range(0, level.bundles.Length).Where(i => level.bundles[i].transferable).ToArray();
+        var cellColumn = new Dictionary<Int2, int>();
+        foreach (var cell in board.free) cellColumn[cell] = cellColumn.Count;
+
+        var cover = new ExactCover(cellColumn.Count + movable.Length);
+        var placements = new List<Placement>();
+        for (int m = 0; m < movable.Length; m++)
+        {
+            int piece = movable[m];
+            var tiles = Tiles(level.bundles[piece].bundle);
+            foreach (var at in Anchors(board, level.bundles[piece].bundle))
+            {
+                if (forced is not null && forced.TryGetValue(piece, out var held) && held != at) continue;
+                var cols = new List<int>(tiles.Length + 1) { cellColumn.Count + m };
+                bool fits = true;
+                foreach (var t in tiles)
+                {
+                    if (!cellColumn.TryGetValue(at + t, out int col)) { fits = false; break; }
+                    cols.Add(col);
+                }
+                if (!fits) continue;
+                cover.AddRow(placements.Count, cols);
+                placements.Add(new Placement(piece, at));
+            }
+        }
+
+        var twinOf = TwinGroups(level);
+        var result = cover.Solve(cap, (row, chosen) => InTwinOrder(placements[row], chosen, placements, twinOf));
+        return new Result(result.solutions, result.nodes, result.capped, result.firstSolution.Select(r => placements[r]).ToArray());
+    }
+
+    /// <summary>The cells of a piece matrix that hold a tile, relative to its cell (0, 0).</summary>
+    public static Int2[] Tiles(int[][] bundle)
+    {
+        var tiles = new List<Int2>();
+        for (int y = 0; y < bundle.Length; y++)
+            for (int x = 0; x < bundle[y].Length; x++)
+                if (bundle[y][x] != 0) tiles.Add(new Int2(x, y));
+        return tiles.ToArray();
+    }
+
+    /// <summary>Every board cell the piece's cell (0, 0) could lie on with all its tiles on the board's rectangle.</summary>
+    static IEnumerable<Int2> Anchors(BoardCells board, int[][] bundle)
+    {
+        int w = MatrixShape.Width(bundle), h = MatrixShape.Height(bundle);
+        for (int y = 1 - h; y < board.height; y++)
+            for (int x = 1 - w; x < board.width; x++)
+                yield return new Int2(x, y);
+    }
+
+    /// <summary>For every piece, the lowest index of a movable piece of the same shape (itself when it has no twin or is fixed).</summary>
+    static int[] TwinGroups(LevelList.Level level)
+    {
+        var firstOfShape = new Dictionary<string, int>();
+        var group = new int[level.bundles.Length];
+        for (int i = 0; i < group.Length; i++)
+        {
+            var key = ShapeKey(level.bundles[i].bundle);
+            group[i] = level.bundles[i].transferable && !firstOfShape.TryAdd(key, i) ? firstOfShape[key] : i;
+        }
+        return group;
+    }
+
+    /// <summary>The outline of a piece matrix, whatever its value.</summary>
+    public static string ShapeKey(int[][] bundle) => string.Join("/", bundle.Select(r => string.Concat(r.Select(v => v != 0 ? '#' : '.'))));
+
+    /// <summary>Twins must lie in the order of their indices (row by row, by the board cell under cell (0, 0)), so each tiling counts once.</summary>
+    static bool InTwinOrder(Placement p, IReadOnlyList<int> chosen, List<Placement> placements, int[] twinOf)
+    {
+        foreach (int r in chosen)
+        {
+            var q = placements[r];
+            if (twinOf[q.piece] != twinOf[p.piece]) continue;
+            bool pFirst = p.at.y < q.at.y || (p.at.y == q.at.y && p.at.x < q.at.x);
+            if (pFirst != (p.piece < q.piece)) return false;
+        }
+        return true;
+    }
+}
+
+/// <summary>The board of a level as the solver and the checks see it: its size, its free cells and the cells under fixed pieces.</summary>
+sealed class BoardCells
+{
+    public readonly int width, height;
+    /// <summary>Board cells that no fixed piece covers, row by row.</summary>
+    public readonly List<Int2> free = [];
+    /// <summary>Board cells covered by fixed pieces.</summary>
+    public readonly HashSet<Int2> underFixed = [];
+
+    public BoardCells(LevelList.Level level)
+    {
+        this.level = level;
+        width = MatrixShape.Width(level.board);
+        height = MatrixShape.Height(level.board);
+        foreach (var piece in level.bundles)
+            if (!piece.transferable)
+                foreach (var t in LevelSolver.Tiles(piece.bundle))
+                    underFixed.Add(piece.initializeIndex + t);
+        for (int y = 0; y < height; y++)
+            for (int x = 0; x < width; x++)
+                if (IsCell(new Int2(x, y)) && !underFixed.Contains(new Int2(x, y))) free.Add(new Int2(x, y));
+    }
+
+    readonly LevelList.Level level;
+
+    /// <summary>True for a cell of the board's outline.</summary>
+    public bool IsCell(Int2 c) => c.x >= 0 && c.y >= 0 && c.x < width && c.y < height && level.board[c.y][c.x] != 0;
+}
