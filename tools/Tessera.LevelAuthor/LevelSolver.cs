@@ -46,7 +46,7 @@ static class LevelSolver
             }
         }
 
-        var twinOf = TwinGroups(level);
+        var twinOf = TwinGroups(level, forced);
         var result = cover.Solve(cap, (row, chosen) => InTwinOrder(placements[row], chosen, placements, twinOf));
         return new Result(result.solutions, result.nodes, result.capped, result.firstSolution.Select(r => placements[r]).ToArray());
     }
@@ -70,15 +70,19 @@ static class LevelSolver
                 yield return new Int2(x, y);
     }
 
-    /// <summary>For every piece, the lowest index of a movable piece of the same shape (itself when it has no twin or is fixed).</summary>
-    static int[] TwinGroups(LevelList.Level level)
+    /// <summary>
+    /// For every piece, the lowest index of a movable piece of the same shape; itself when it has no
+    /// twin, is fixed, or is held in place (a held piece is not interchangeable with its twins).
+    /// </summary>
+    static int[] TwinGroups(LevelList.Level level, IReadOnlyDictionary<int, Int2>? forced)
     {
         var firstOfShape = new Dictionary<string, int>();
         var group = new int[level.bundles.Length];
         for (int i = 0; i < group.Length; i++)
         {
             var key = ShapeKey(level.bundles[i].bundle);
-            group[i] = level.bundles[i].transferable && !firstOfShape.TryAdd(key, i) ? firstOfShape[key] : i;
+            bool free = level.bundles[i].transferable && forced?.ContainsKey(i) != true;
+            group[i] = free && !firstOfShape.TryAdd(key, i) ? firstOfShape[key] : i;
         }
         return group;
     }

@@ -110,11 +110,11 @@ public static class MatrixToLevel
     public static HarvestTileInformation[] getNearbyConnection(int idx, int idy, int currentOrder, BoardTile[][] valueLists, List<HarvestTileInformation> returnValue)
     {
         int v = valueLists[idy][idx].value;
-        var taken = new List<HarvestTileInformation>(4);
-        foreach (var (nx, ny) in new[] { (idx - 1, idy), (idx + 1, idy), (idx, idy - 1), (idx, idy + 1) })
-            if (addValue(nx, ny, valueLists, returnValue, v, currentOrder) is { } record)
-                taken.Add(record);
-        return taken.ToArray();
+        var left = addValue(idx - 1, idy, valueLists, returnValue, v, currentOrder);
+        var right = addValue(idx + 1, idy, valueLists, returnValue, v, currentOrder);
+        var up = addValue(idx, idy - 1, valueLists, returnValue, v, currentOrder);
+        var down = addValue(idx, idy + 1, valueLists, returnValue, v, currentOrder);
+        return new[] { left, right, up, down }.OfType<HarvestTileInformation>().ToArray();
     }
 
     /// <summary>Takes the cell (idx, idy) when it lies on the grid, has <paramref name="value"/> and is not collected; returns its record, or none.</summary>

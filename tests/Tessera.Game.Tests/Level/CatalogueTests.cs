@@ -82,6 +82,14 @@ public class CatalogueTests : GameTest
         Assert.Contains("c1.level5", line);
     }
 
+    [Fact]
+    public void The_chapter_of_all_shipped_texts_reads_without_an_error()
+    {
+        var chapter = Chapter1.getChapter();
+        Assert.Empty(logLines);
+        Assert.All(chapter.levels, l => Assert.NotEmpty(l.bundles));
+    }
+
     [Theory]
     [InlineData(1, "Chapter 2 Background")]
     [InlineData(2, "Chapter 3 Background")]
