@@ -1,0 +1,178 @@
+namespace Tessera;
+
+/// <summary>
+/// The drag and drop of pieces. Every finger (and the mouse as finger -1) is followed on its own:
+/// a finger that goes down on or near a piece picks it up, moving it moves the piece and shows the
+/// landing preview wherever the piece fits on the board, and lifting it merges the piece at the last
+/// fitting position or sends it back to its place in the panel.
+/// </summary>
+public class ConsoleController : MultipleTouchBehaviour
+{
+    /// <summary>Where a piece picked from the panel sits relative to the finger, in the panel's local units.</summary>
+    Vec2 PickOffset = new(0, -135);
+    /// <summary>Seconds the pick-up move takes.</summary>
+    public float PickupDuration;
+    public Curve? PickupCurve;
+    /// <summary>Seconds the flight back to the panel takes.</summary>
+    public float ReturnDuration;
+    public Curve? ReturnCurve;
+
+    /// <summary>Screen points become world points at this depth in front of the camera.</summary>
+    const float ScreenDepth = 10f;
+
+    PlaygroundController? playground;
+
+    /// <summary>What one finger holds.</summary>
+    sealed class DragState
+    {
+        public Vec3 lastPosition;
+        public TileBundleController? touchedBundle;
+        public Int2 mergableIndex = Int2.None;
+    }
+
+    protected override void Start()
+    {
+        playground = GameplaySceneController.i?.playground;
+        multiTouchController.registerNewTouch = RegisterTouch;
+    }
+
+    void RegisterTouch(MultipleTouchController.Touch touch)
+    {
+        var state = new DragState();
+        touch.onTouchStart += p => TouchStart(state, p);
+        touch.onDragging += p => Dragging(state, p);
+        touch.onTouchEnd += p => TouchEnd(state, p);
+    }
+
+    static Vec3 ToWorld(Vec2 screen) => Camera.main.ScreenToWorldPoint(new Vec3(screen.x, screen.y, ScreenDepth));
+
+    void TouchStart(DragState state, Vec2 p)
+    {
+        var w = ToWorld(p);
+        state.lastPosition = w;
+        var piece = GetTileBundle(new Vec2(w.x, w.y));
+        if (piece is null || piece.bundleData is not { transferable: true }) return;
+        state.touchedBundle = piece;
+
+        if (piece.MergedIndex.x >= 0)
+        {
+            playground!.board!.UnMergeBundle(piece);
+            piece.StopTranslatePosition();
+        }
+        else
+        {
+            var size = piece.GetBundleLocalSize();
+            var localOffset = new Vec3(size.x * 0.5f + PickOffset.x, PickOffset.y - size.y, 0);
+            var offset = piece.transform.parent?.TransformVector(localOffset) ?? localOffset;
+            piece.TranslatePosition(w - offset, 1, PickupDuration, PickupCurve);
+            GameSounds.PickUp();
+        }
+        var lp = piece.transform.localPosition;
+        piece.transform.localPosition = new Vec3(lp.x, lp.y, -1);
+    }
+
+    void Dragging(DragState state, Vec2 p)
+    {
+        if (state.touchedBundle is not { } piece) return;
+        var w = ToWorld(p);
+        var delta = w - state.lastPosition;
+        state.lastPosition = w;
+        piece.Move(new Vec3(delta.x, delta.y, 0));
+
+        var board = playground!.board!;
+        float size = piece.main?.tileSize ?? TilePanelController.DefaultTileSize;
+        var probe = piece.transform.TransformPoint(new Vec3(size * 0.5f, -size * 0.5f, 0));
+        var index = board.PositionToIndex(new Vec2(probe.x, probe.y));
+        if (board.IsFit(index, piece))
+        {
+            state.mergableIndex = index;
+            SetMirror(index, piece);
+        }
+        else
+        {
+            state.mergableIndex = Int2.None;
+            StopMirror(piece, 0);
+        }
+    }
+
+    void TouchEnd(DragState state, Vec2 p)
+    {
+        _ = p; // the decision rests on the last drag report, not on where the finger lifts
+        if (state.touchedBundle is not { } piece) return;
+        var playground = this.playground!;
+        var board = playground.board!;
+
+        // Once the board is complete it keeps its pieces: a second finger still holding one of them
+        // lets go without taking it off again.
+        if (playground.isCompleted && piece.MergedIndex.x >= 0)
+        {
+            StopMirror(piece, 0);
+            return;
+        }
+
+        // Another finger may have dropped this piece meanwhile: it leaves those cells first, and it
+        // merges only where it still fits.
+        if (piece.MergedIndex.x >= 0) board.UnMergeBundle(piece);
+        if (state.mergableIndex.x >= 0 && !playground.isCompleted && board.IsFit(state.mergableIndex, piece))
+        {
+            board.MergeBundle(state.mergableIndex, piece, true);
+            GameSounds.Drop();
+            playground.CheckFull();
+            StopMirror(piece, board.MergeDuration);
+            return;
+        }
+
+        var home = piece.transform.parent?.TransformPoint(piece.standardLocalPosition) ?? (Vec3)piece.standardLocalPosition;
+        float panelScale = piece.main?.prepaireScale ?? TilePanelController.DefaultPrepaireScale;
+        piece.TranslatePosition(home, panelScale, ReturnDuration, ReturnCurve);
+        GameSounds.FlyHome();
+        StopMirror(piece, 0);
+    }
+
+    /// <summary>
+    /// The piece a touch at <paramref name="worldPosition"/> takes: a piece on the board only by a
+    /// direct hit on one of its tiles (the first in panel order); otherwise the piece off the board
+    /// nearest to a tile, if it lies within one and a half tiles (ties keep the earlier piece).
+    /// </summary>
+    public TileBundleController? GetTileBundle(Vec2 worldPosition)
+    {
+        var panel = GameplaySceneController.i?.playground?.tilePanel;
+        if (panel is null) return null;
+        foreach (var piece in panel.tileBundles)
+            if (piece.MergedIndex.x >= 0 && piece.isPositionInBundle(worldPosition)) return piece;
+
+        TileBundleController? kept = null;
+        float keptDistance = 0;
+        foreach (var piece in panel.tileBundles)
+        {
+            if (piece.MergedIndex.x >= 0) continue;
+            float d = piece.MinimumLocalDistanceToTile(worldPosition);
+            if (float.IsNaN(d)) continue; // a piece without tiles is nowhere
+            if (kept is null || d < keptDistance) (kept, keptDistance) = (piece, d);
+        }
+        return kept is not null && keptDistance < panel.tileSize * 3 * 0.5f ? kept : null;
+    }
+
+    /// <summary>Shows the landing preview of <paramref name="bundle"/> with its cell (0, 0) on board cell <paramref name="index"/>.</summary>
+    public void SetMirror(Int2 index, TileBundleController bundle)
+    {
+        var board = GameplaySceneController.i?.playground?.board;
+        if (board is null) return;
+        var pieceTiles = bundle.tiles;
+        for (int i = 0; i < MatrixShape.Width(pieceTiles); i++)
+            for (int j = 0; j < pieceTiles.Length; j++)
+            {
+                if (pieceTiles[j][i] is not { } tile) continue;
+                if (board.CellAt(new Int2(index.x + i, index.y + j)) is { Tile: null } cell) tile.SetMirror(cell);
+            }
+    }
+
+    /// <summary>Hides the landing preview of every tile of <paramref name="bundle"/> after <paramref name="delay"/> seconds.</summary>
+    public void StopMirror(TileBundleController bundle, float delay = 0)
+    {
+        var pieceTiles = bundle.tiles;
+        for (int i = 0; i < MatrixShape.Width(pieceTiles); i++)
+            for (int j = 0; j < pieceTiles.Length; j++)
+                pieceTiles[j][i]?.RemoveMirror(delay);
+    }
+}

@@ -1,0 +1,72 @@
+namespace Tessera;
+
+/// <summary>
+/// The piece panel under the board: one piece per piece record, laid out as drawn in the level's
+/// pieces matrix at the panel's scale, centred, and placed just above the bottom inset. It is the
+/// <c>main</c> of every piece and tile, and merges the pieces that start on the board.
+/// </summary>
+public class TilePanelController : Component
+{
+    public const float DefaultTileSize = 100f;
+    public const float DefaultPrepaireScale = 0.75f;
+    /// <summary>Room added to the height of the arrangement, half above and half below it.</summary>
+    public const float Margin = 100f;
+
+    public float tileSize = DefaultTileSize;
+    /// <summary>The scale of a piece resting in the panel.</summary>
+    public float prepaireScale = DefaultPrepaireScale;
+    /// <summary>The piece template (an object with a <see cref="TileBundleController"/> and its tile templates).</summary>
+    public SceneObject? tileBundleTemplate;
+    /// <summary>The level's pieces in the order of its piece records.</summary>
+    public TileBundleController[] tileBundles = [];
+    public BoardController? board;
+    /// <summary>The height of the panel area in canvas units, set by <see cref="Init"/>.</summary>
+    public float PanelHeight;
+    public UIRect? parentCanvas;
+
+    /// <summary>Makes, arranges and centres the pieces, sets <see cref="PanelHeight"/> and places the panel.</summary>
+    public void Init(LevelList.LevelBundle[] bundlesData)
+    {
+        tileBundles = new TileBundleController[bundlesData.Length];
+        float left = 0, top = 0, right = 0, bottom = 0;
+        for (int i = 0; i < bundlesData.Length; i++)
+        {
+            var record = bundlesData[i];
+            record.localPosition = new Vec2(tileSize * record.panelIndex.x * prepaireScale, -(tileSize * record.panelIndex.y * prepaireScale));
+            var copy = Templates.Instantiate(tileBundleTemplate!, transform);
+            var piece = copy.GetComponent<TileBundleController>()!;
+            piece.Init(record);
+            copy.SetActive(true);
+            tileBundles[i] = piece;
+
+            var (l, m) = (record.localPosition.x, record.localPosition.y);
+            var size = piece.GetBundleLocalSize() * prepaireScale;
+            if (i == 0) (left, top, right, bottom) = (l, m, l + size.x, m - size.y);
+            else
+            {
+                left = MathF.Min(left, l);
+                top = MathF.Max(top, m);
+                right = MathF.Max(right, l + size.x);
+                bottom = MathF.Min(bottom, m - size.y);
+            }
+        }
+
+        PanelHeight = top - bottom + Margin;
+        var anchor = CanvasEdge.AboveBottom(sceneObject, StartSceneController.bottomHeightOnCanvas + PanelHeight * 0.5f);
+        var centre = new Vec2((left + right) / 2, (top + bottom) / 2);
+        foreach (var piece in tileBundles)
+        {
+            piece.bundleData!.localPosition -= centre;
+            piece.InitPosition();
+        }
+        transform.position = anchor;
+    }
+
+    /// <summary>Merges into the board, without a slide or a fit test, every piece whose record starts on it.</summary>
+    public void InitPickedBundle(LevelList.LevelBundle[] bundlesData)
+    {
+        if (board is null) return;
+        for (int i = 0; i < tileBundles.Length && i < bundlesData.Length; i++)
+            if (bundlesData[i].initializeIndex.x >= 0) board.MergeBundle(bundlesData[i].initializeIndex, tileBundles[i], false);
+    }
+}

@@ -1,0 +1,160 @@
+namespace Tessera;
+
+/// <summary>
+/// Builds the scene "Gameplay", with every value the screen is tuned by: the play area (board,
+/// panel, drag and drop) with its durations and curves, the top bar with the level's number and
+/// the leave and restart buttons, the bottom band behind the panel and the banner strip, the
+/// completed overlay, and the start-up services the scene carries.
+/// </summary>
+public static class GameplayScene
+{
+    // ---- feel ----
+    /// <summary>A picked piece grows to full size under the finger at once, easing out.</summary>
+    public const float PickupDuration = 0.1f;
+    /// <summary>A dropped piece snaps into its cells, running just past them and settling.</summary>
+    public const float MergeDuration = 0.1f;
+    /// <summary>A piece that does not fit floats back to its place in the panel.</summary>
+    public const float ReturnDuration = 0.25f;
+
+    public static Curve PickupCurve() => Curve.EaseOut();
+    public static Curve MergeCurve() => Curve.Overshoot(0.06f, 0.65f);
+    public static Curve ReturnCurve() => new(new Curve.Key(0, 0, 1.6f, 1.6f), new Curve.Key(1, 1, 0, 0));
+    /// <summary>Most thrown tiles lean a little, a few lean far: the lean runs from a tenth to all of 45 degrees.</summary>
+    public static Curve TileBreakAngleCurve() => new(new Curve.Key(0, 0.1f, 0, 0.3f), new Curve.Key(1, 1, 1.8f, 0));
+
+    // ---- layout, in canvas units ----
+    const float TopBarHeight = 200, RoundButton = 132;
+
+    public static void Build()
+    {
+        SceneKit.MainCamera(Look.BackgroundBottom);
+        var canvas = SceneKit.Canvas("Gameplay Canvas");
+
+        var background = Background(canvas);
+        var playground = PlayArea(canvas);
+        var screen = new SceneObject("Gameplay Screen").AddComponent<GameplaySceneController>();
+        screen.playground = playground;
+        var ui = Controls(canvas, screen);
+        ui.background = background;
+        ui.bottomBackground = background.transform.Find(GameplayAnimations.Bottom) as UIRect;
+        ui.completedUI = CompletedOverlay(canvas);
+        screen.UI = ui;
+        Services(screen);
+    }
+
+    /// <summary>The background gradient with the band at the bottom behind the panel.</summary>
+    static GameplayBackgroundUIController Background(UIRect canvas)
+    {
+        var rect = SceneKit.Stretched("Background", canvas);
+        SceneKit.Picture(rect, Look.BackgroundSprite());
+        var bottom = SceneKit.Placed(GameplayAnimations.Bottom, rect, Vec2.zero, new Vec2(0.5f, 0), Vec2.zero, new Vec2(0, 400));
+        bottom.anchorMax = new Vec2(1, 0);
+        bottom.sizeDelta = new Vec2(0, 400);
+        SceneKit.Picture(bottom, Look.BandSprite(), Look.Band);
+
+        var controller = rect.sceneObject.AddComponent<GameplayBackgroundUIController>();
+        controller.anim = rect.sceneObject.AddComponent<Animator>();
+        controller.anim.controller = GameplayAnimations.Background;
+        return controller;
+    }
+
+    static PlaygroundController PlayArea(UIRect canvas)
+    {
+        var rect = SceneKit.Stretched("Playground", canvas);
+        var playground = rect.sceneObject.AddComponent<PlaygroundController>();
+        playground.parentCanvas = canvas;
+
+        var board = new SceneObject("Board", ui: true, parent: rect).AddComponent<BoardController>();
+        board.MergeDuration = MergeDuration;
+        board.MergeCurve = MergeCurve();
+        board.tileBreakAngleCurve = TileBreakAngleCurve();
+        board.tileTemplate = PlayTemplates.Cell;
+
+        var panel = new SceneObject("Tile Panel", ui: true, parent: rect).AddComponent<TilePanelController>();
+        panel.tileBundleTemplate = PlayTemplates.Piece;
+        panel.board = board;
+        panel.parentCanvas = canvas;
+
+        // The drag and drop takes the presses that land on the play area (its own clear picture
+        // covers it), so a press on a button above it never picks a piece.
+        var consoleRect = SceneKit.Stretched("Console", rect);
+        SceneKit.Picture(consoleRect, null, Color.clear, hit: true);
+        var console = consoleRect.sceneObject.AddComponent<ConsoleController>();
+        console.useEventTrigger = true;
+        console.PickupDuration = PickupDuration;
+        console.PickupCurve = PickupCurve();
+        console.ReturnDuration = ReturnDuration;
+        console.ReturnCurve = ReturnCurve();
+
+        playground.board = board;
+        playground.tilePanel = panel;
+        playground.console = console;
+        return playground;
+    }
+
+    /// <summary>The top bar: leave, the level's number, restart.</summary>
+    static GameplayUIController Controls(UIRect canvas, GameplaySceneController screen)
+    {
+        var rect = SceneKit.Stretched("Gameplay UI", canvas);
+        var top = SceneKit.Placed(GameplayAnimations.TopBar, rect, new Vec2(0.5f, 1), new Vec2(0.5f, 1), Vec2.zero, new Vec2(ScreenInfo.CanvasWidth, TopBarHeight));
+        top.sceneObject.AddComponent<CanvasGroup>();
+
+        var back = SceneKit.Placed("Back Button", top, new Vec2(0, 0.5f), new Vec2(0.5f, 0.5f), new Vec2(110, 0), new Vec2(RoundButton, RoundButton));
+        SceneKit.Button(back, Look.RoundButtonSprite(), Color.white, screen.BackButton);
+        SceneKit.Picture(SceneKit.Stretched("Icon", back).Stretch(30, 30, 30, 30), Look.BackIcon(), Look.Ink);
+
+        var restart = SceneKit.Placed("Restart Button", top, new Vec2(1, 0.5f), new Vec2(0.5f, 0.5f), new Vec2(-110, 0), new Vec2(RoundButton, RoundButton));
+        SceneKit.Button(restart, Look.RoundButtonSprite(), Color.white, screen.ResetScene);
+        SceneKit.Picture(SceneKit.Stretched("Icon", restart).Stretch(30, 30, 30, 30), Look.RestartIcon(), Look.Ink);
+
+        var title = SceneKit.Centred("Level Title", top, Vec2.zero, new Vec2(600, 120));
+        LevelLabel(title, "Level {0}", 76, Look.Ink, bold: true);
+
+        var ui = rect.sceneObject.AddComponent<GameplayUIController>();
+        ui.anim = rect.sceneObject.AddComponent<Animator>();
+        ui.anim.controller = GameplayAnimations.Controls;
+        return ui;
+    }
+
+    /// <summary>A label that shows the level's number once the screen starts.</summary>
+    static void LevelLabel(UIRect rect, string format, float fontSize, Color color, bool bold = false)
+    {
+        var label = rect.sceneObject.AddComponent<GameplayLevelLabel>();
+        label.format = format;
+        label.label = SceneKit.Label(rect, "", fontSize, color, bold);
+    }
+
+    /// <summary>The completed overlay: a card with the congratulation word and the next-level button. Inactive until the level is complete.</summary>
+    static GameCompletedUIController CompletedOverlay(UIRect canvas)
+    {
+        var rect = SceneKit.Stretched("Completed", canvas);
+        rect.sceneObject.AddComponent<CanvasGroup>();
+        SceneKit.Picture(rect, null, Look.Dim, hit: true);
+
+        var card = SceneKit.Centred(GameplayAnimations.Card, rect, new Vec2(0, 80), new Vec2(860, 700));
+        SceneKit.Picture(card, Look.CardSprite(), Color.white);
+        var word = SceneKit.Centred("Word", card, new Vec2(0, 150), new Vec2(820, 220));
+        var text = SceneKit.Label(word, "", 180, Look.Accent, bold: true);
+        var caption = SceneKit.Centred("Caption", card, new Vec2(0, 10), new Vec2(820, 80));
+        LevelLabel(caption, "Level {0} complete", 54, Look.InkSoft);
+
+        var overlay = rect.sceneObject.AddComponent<GameCompletedUIController>();
+        var next = SceneKit.Centred("Next Button", card, new Vec2(0, -190), new Vec2(560, 150));
+        SceneKit.Button(next, Look.PillSprite(), Look.Accent, overlay.NextLevel);
+        SceneKit.Label(SceneKit.Stretched("Label", next), "Next level", 64, Look.ButtonInk, bold: true);
+
+        overlay.congratulationText = text;
+        overlay.anim = rect.sceneObject.AddComponent<Animator>();
+        overlay.anim.controller = GameplayAnimations.Overlay;
+        rect.sceneObject.SetActive(false);
+        return overlay;
+    }
+
+    /// <summary>The services that start with the scene: the bottom inset, analytics, the back key.</summary>
+    static void Services(GameplaySceneController screen)
+    {
+        var o = new SceneObject("Services");
+        o.AddComponent<AnalyticsBootstrap>();
+        o.AddComponent<EscapeDetector>().onEscape.AddListener(screen.BackButton);
+    }
+}

@@ -1,0 +1,10 @@
+namespace Tessera;
+
+public static partial class TesseraGame
+{
+    static partial void RegisterScenes()
+    {
+        Scenes.Register(GameplaySceneController.SceneName, GameplayScene.Build);
+        Scenes.Register(GameplaySceneController.StartSceneName, StartSceneStandIn.Build);
+    }
+}

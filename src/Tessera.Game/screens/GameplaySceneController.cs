@@ -1,0 +1,71 @@
+namespace Tessera;
+
+/// <summary>
+/// The root of the gameplay screen. It holds the level to play and the screen of the loaded
+/// gameplay scene, starts the playground, and offers the leave and restart actions.
+/// </summary>
+public class GameplaySceneController : Component
+{
+    public const string SceneName = "Gameplay";
+    public const string StartSceneName = "Start Scene";
+
+    /// <summary>The screen of the gameplay scene: set when it is created, never cleared.</summary>
+    public static GameplaySceneController? i;
+    public PlaygroundController? playground;
+    public GameplayUIController? UI;
+    /// <summary>The level being played or about to be played; none until one is chosen.</summary>
+    public static LevelList.Level? currentLevel;
+
+    internal static void ResetForTests()
+    {
+        i = null;
+        currentLevel = null;
+    }
+
+    /// <summary>The number the player sees for <paramref name="level"/>: its levelID + 1 in plain decimal.</summary>
+    public static string NumberOf(LevelList.Level? level) =>
+        ((level?.levelID ?? 0) + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    static string LevelNumber => NumberOf(currentLevel);
+
+    protected override void Awake()
+    {
+        i = this;
+        currentLevel ??= LevelList.chapteres[0].levels[0];
+    }
+
+    protected override void Start() => Init();
+
+    public void Init()
+    {
+        playground?.Init();
+        UI?.Init();
+    }
+
+    public void Show(bool isAnim)
+    {
+        playground?.Show(isAnim);
+        UI?.Show(isAnim);
+    }
+
+    public void FadeOut()
+    {
+        playground?.FadeOut();
+        UI?.FadeOut();
+    }
+
+    /// <summary>Plays the same level again from its first layout.</summary>
+    public void ResetScene()
+    {
+        Scenes.Load(SceneName);
+        AnFunc.LogEvent(AnFunc.GameplayEvent, "Reset level " + LevelNumber);
+    }
+
+    /// <summary>Leaves the level for the start scene (an interstitial at most every 90 s).</summary>
+    public void BackButton()
+    {
+        AdsFunc.ShowInterstitial(90);
+        Scenes.Load(StartSceneName);
+        AnFunc.LogEvent(AnFunc.GameplayEvent, "Exit level " + LevelNumber);
+    }
+}

@@ -1,0 +1,54 @@
+using Tessera.Engine;
+
+namespace Tessera.Game.Tests.Play;
+
+/// <summary>Solving a level with the mouse, from the first drag to the completed overlay and the saved progress.</summary>
+public class CompletionTests : PlayTest
+{
+    /// <summary>The level text's own worked example: A starts on the board, F is fixed, B and C are the player's.</summary>
+    public const string WorkedExample = "1,1,1,0\n1,-1,1,1\n1,-1,1,1\n|\n1,1,0,2,0\n1,0,0,2,0\n1,0,-1,2,3\n0,0,-1,0,3|0,0,0,0";
+
+    [Fact]
+    public void Dragging_every_piece_into_place_completes_the_level_on_time_and_once()
+    {
+        var level = Level(WorkedExample);
+        Play(level);
+        Assert.Equal(new Int2(0, 0), Piece(0).MergedIndex); // A, pre-placed
+        Assert.Equal(new Int2(1, 1), Piece(2).MergedIndex); // F, fixed
+
+        DragTo(Piece(1), new Int2(2, 0));
+        Frames(10);
+        Assert.False(Board.isFull());
+        DragTo(Piece(3), new Int2(3, 1)); // the drop that fills the board
+        Assert.True(Board.isFull());
+        Assert.True(Playground.isCompleted);
+        Assert.False(EngineObject.IsAlive(Playground.console)); // gone at the end of the dropping frame
+
+        // The break-up 0.15 s after the drop, the overlay 1.5 s after it.
+        static bool Breaking() => Panel.tileBundles.SelectMany(p => p.tiles).SelectMany(r => r).Any(t => t?.GetComponent<TileBreakAnimation>() is not null);
+        Wait(0.14f);
+        Assert.False(Breaking());
+        Wait(0.02f); // 0.16 s
+        Assert.True(Breaking());
+        Assert.All(Board.tiles.SelectMany(r => r).OfType<BoardTileController>(), c => Assert.Null(c.GetComponent<Image>()));
+
+        Wait(0.01f); // thrown on the break-up's first frame
+        var tiles = Panel.tileBundles.SelectMany(p => p.tiles).SelectMany(r => r).OfType<TileController>().ToList();
+        Assert.All(tiles, t => Assert.NotNull(t.GetComponent<Rigidbody2D>()));
+
+        var overlay = Screen.UI!.completedUI!;
+        Wait(1.32f); // 1.49 s after the drop
+        Assert.False(overlay.sceneObject.activeSelf);
+        Assert.Equal(-1f, level.solvedDuration.value);
+        Wait(0.02f);
+        Assert.True(overlay.sceneObject.activeSelf);
+        Frames(1);
+        Assert.Contains(overlay.congratulationText!.text, new[] { "GOOD", "NICE", "CONGRATS", "GREAT", "HAPPY", "BEST", "COOL" });
+        Assert.Equal(1f, level.solvedDuration.value);
+        Assert.True(level.getLevel(1).isUnlocked.value);
+
+        Frames(120); // the tiles fall off the screen and are gone
+        Assert.DoesNotContain(Panel.tileBundles.SelectMany(p => p.tiles).SelectMany(r => r), t => EngineObject.IsAlive(t));
+        Assert.Single(Logged(), "Completed level 1");
+    }
+}
