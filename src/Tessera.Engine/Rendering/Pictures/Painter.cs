@@ -29,31 +29,28 @@ public sealed class Painter
     }
 
     /// <summary>Fills the inside of the shape.</summary>
-    public void Fill(IShape shape, Paint paint) => Cover(shape.Bounds, 1, paint, p => Coverage(shape.Distance(p)));
+    public void Fill(IShape shape, Paint paint) => Cover(shape, Vec2.zero, 1, paint, [(-0.5f, 0.5f)], Coverage);
 
     /// <summary>A band <paramref name="lineWidth"/> pixels wide centred on the shape's outline.</summary>
     public void Stroke(IShape shape, float lineWidth, Paint paint)
     {
         float half = lineWidth * 0.5f;
-        Cover(shape.Bounds, half + 1, paint, p => Coverage(MathF.Abs(shape.Distance(p)) - half));
+        Cover(shape, Vec2.zero, half + 1, paint, [(-half - 0.5f, -half + 0.5f), (half - 0.5f, half + 0.5f)],
+              d => Coverage(MathF.Abs(d) - half));
     }
 
     /// <summary>A band <paramref name="lineWidth"/> pixels wide just inside the shape's outline.</summary>
     public void Outline(IShape shape, float lineWidth, Paint paint) =>
-        Cover(shape.Bounds, 1, paint, p =>
-        {
-            float d = shape.Distance(p);
-            return MathF.Min(Coverage(d), Coverage(-d - lineWidth));
-        });
+        Cover(shape, Vec2.zero, 1, paint, [(-lineWidth - 0.5f, -lineWidth + 0.5f), (-0.5f, 0.5f)],
+              d => MathF.Min(Coverage(d), Coverage(-d - lineWidth)));
 
     /// <summary>A soft shadow of the shape, moved by <paramref name="offset"/>, fading over <paramref name="blur"/> pixels each way.</summary>
     public void Shadow(IShape shape, Vec2 offset, float blur, Color color)
     {
         blur = MathF.Max(blur, 0.5f);
-        var b = shape.Bounds;
-        Cover(new Rect(b.x + offset.x, b.y + offset.y, b.width, b.height), blur + 1, color, p =>
+        Cover(shape, offset, blur + 1, color, [(-blur, blur)], d =>
         {
-            float t = Math.Clamp((shape.Distance(p - offset) + blur) / (2 * blur), 0, 1);
+            float t = Math.Clamp((d + blur) / (2 * blur), 0, 1);
             return 1 - t * t * (3 - 2 * t);
         });
     }
@@ -61,26 +58,52 @@ public sealed class Painter
     /// <summary>How much of a pixel a shape covers, from its signed distance to the pixel's centre.</summary>
     static float Coverage(float distance) => Math.Clamp(0.5f - distance, 0, 1);
 
-    /// <summary>Lays the paint over the pixels of a box (grown by <paramref name="margin"/>), each weighted by its coverage.</summary>
-    void Cover(Rect box, float margin, Paint paint, Func<Vec2, float> coverage)
+    /// <summary>
+    /// Lays the paint over the pixels around the shape (moved by <paramref name="offset"/>, its box grown
+    /// by <paramref name="margin"/>), each weighted by <paramref name="coverage"/> of its distance to the
+    /// outline. Coverage is constant outside the <paramref name="bands"/> of distances; since the
+    /// distance changes by at most one per pixel, a pixel far from every band shares its coverage with
+    /// the next few, which are then painted without measuring again.
+    /// </summary>
+    void Cover(IShape shape, Vec2 offset, float margin, Paint paint, (float from, float to)[] bands, Func<float, float> coverage)
     {
-        int x0 = Math.Max(0, (int)MathF.Floor(box.xMin - margin)), x1 = Math.Min(width, (int)MathF.Ceiling(box.xMax + margin));
-        int y0 = Math.Max(0, (int)MathF.Floor(box.yMin - margin)), y1 = Math.Min(height, (int)MathF.Ceiling(box.yMax + margin));
+        var box = shape.Bounds;
+        int x0 = Math.Max(0, (int)MathF.Floor(box.xMin + offset.x - margin)), x1 = Math.Min(width, (int)MathF.Ceiling(box.xMax + offset.x + margin));
+        int y0 = Math.Max(0, (int)MathF.Floor(box.yMin + offset.y - margin)), y1 = Math.Min(height, (int)MathF.Ceiling(box.yMax + offset.y + margin));
         for (int y = y0; y < y1; y++)
         {
             var c = paint.At(y + 0.5f);
-            for (int x = x0; x < x1; x++)
+            for (int x = x0; x < x1;)
             {
-                float a = coverage(new Vec2(x + 0.5f, y + 0.5f)) * c.a;
-                if (a <= 0) continue;
-                int i = (y * width + x) * 4;
-                float keep = 1 - a;
-                premultiplied[i] = c.r * a + premultiplied[i] * keep;
-                premultiplied[i + 1] = c.g * a + premultiplied[i + 1] * keep;
-                premultiplied[i + 2] = c.b * a + premultiplied[i + 2] * keep;
-                premultiplied[i + 3] = a + premultiplied[i + 3] * keep;
+                float d = shape.Distance(new Vec2(x + 0.5f - offset.x, y + 0.5f - offset.y));
+                float a = coverage(d) * c.a;
+                int run = Math.Min(SameCoverageRun(d, bands), x1 - x);
+                if (a > 0)
+                    for (int k = 0; k < run; k++) Blend((y * width + x + k) * 4, c, a);
+                x += run;
             }
         }
+    }
+
+    /// <summary>How many pixels from this one on (along a row) surely share its coverage: at least one.</summary>
+    static int SameCoverageRun(float d, (float from, float to)[] bands)
+    {
+        float nearest = float.MaxValue;
+        foreach (var (from, to) in bands)
+        {
+            if (d >= from && d <= to) return 1;
+            nearest = MathF.Min(nearest, d < from ? from - d : d - to);
+        }
+        return Math.Max(1, (int)MathF.Min(MathF.Ceiling(nearest), 4096));
+    }
+
+    void Blend(int i, Color c, float a)
+    {
+        float keep = 1 - a;
+        premultiplied[i] = c.r * a + premultiplied[i] * keep;
+        premultiplied[i + 1] = c.g * a + premultiplied[i + 1] * keep;
+        premultiplied[i + 2] = c.b * a + premultiplied[i + 2] * keep;
+        premultiplied[i + 3] = a + premultiplied[i + 3] * keep;
     }
 
     /// <summary>

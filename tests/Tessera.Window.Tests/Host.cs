@@ -1,0 +1,45 @@
+using System.Diagnostics;
+
+namespace Tessera.Window.Tests;
+
+/// <summary>Runs the window host (the game in its real window, driven by a script) as a child process.</summary>
+public static class Host
+{
+    public sealed record Result(int exitCode, string output, string errors);
+
+    public static Result Run(TestScreen screen, string outDir, string dataDir, params string[] script)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "Tessera.WindowHost.dll");
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h ? h : "dotnet";
+        var psi = new ProcessStartInfo(dotnet)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        psi.ArgumentList.Add(dll);
+        psi.ArgumentList.Add(outDir);
+        foreach (var s in script) psi.ArgumentList.Add(s);
+        psi.Environment["DISPLAY"] = screen.display;
+        psi.Environment["TESSERA_DATA_DIR"] = dataDir;
+
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromSeconds(90)))
+        {
+            p.Kill(entireProcessTree: true);
+            p.WaitForExit();
+            return new Result(-1, output.Result, errors.Result + "\n(the host did not finish within 90 s)");
+        }
+        return new Result(p.ExitCode, output.Result, errors.Result);
+    }
+
+    /// <summary>A new folder for one test's screenshots, kept after the run.</summary>
+    public static string NewShotFolder(string test)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "tessera-window-tests", $"{DateTime.Now:yyyyMMdd-HHmmss}-{test}-{Environment.ProcessId}");
+        Directory.CreateDirectory(dir);
+        return dir;
+    }
+}

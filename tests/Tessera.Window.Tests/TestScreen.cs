@@ -1,0 +1,78 @@
+using System.Diagnostics;
+
+namespace Tessera.Window.Tests;
+
+/// <summary>
+/// The screen a window test draws on: the one in $DISPLAY, else a virtual screen of our own (Xvfb,
+/// when installed), stopped again afterwards. Where neither exists the tests are skipped, except
+/// under CI=true, where they run and fail with the reason.
+/// </summary>
+public sealed class TestScreen : IDisposable
+{
+    public readonly string display;
+    readonly Process? xvfb;
+
+    TestScreen(string display, Process? xvfb) { this.display = display; this.xvfb = xvfb; }
+
+    static bool InCI => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
+
+    static string? Display => Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } d ? d : null;
+
+    static string? XvfbPath =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
+            .Select(dir => Path.Combine(dir, "Xvfb")).FirstOrDefault(File.Exists);
+
+    /// <summary>Why no screen can be had, or none when one can.</summary>
+    public static string? Unavailable() =>
+        Display is not null || XvfbPath is not null ? null : "no screen for a window: $DISPLAY is not set and Xvfb is not installed";
+
+    /// <summary>The reason to skip window tests here, or none: without a screen they are skipped, except in CI.</summary>
+    public static string? SkipReason() => InCI ? null : Unavailable();
+
+    public static TestScreen Acquire()
+    {
+        if (Display is { } d) return new TestScreen(d, null);
+        var path = XvfbPath ?? throw new InvalidOperationException(Unavailable());
+        // -displayfd: the server picks a free display number itself and writes it to standard output.
+        var p = Process.Start(new ProcessStartInfo(path, "-displayfd 1 -screen 0 1280x1024x24 -nolisten tcp")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        })!;
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginErrorReadLine();
+        var number = p.StandardOutput.ReadLineAsync();
+        if (!number.Wait(TimeSpan.FromSeconds(20)) || string.IsNullOrWhiteSpace(number.Result))
+        {
+            Stop(p);
+            throw new InvalidOperationException("Xvfb did not start");
+        }
+        return new TestScreen(":" + number.Result.Trim(), p);
+    }
+
+    static void Stop(Process p)
+    {
+        try
+        {
+            if (!p.HasExited) p.Kill();
+            p.WaitForExit(5000);
+        }
+        catch (InvalidOperationException) { }
+        p.Dispose();
+    }
+
+    public void Dispose()
+    {
+        if (xvfb is not null) Stop(xvfb);
+    }
+}
+
+/// <summary>A test that needs a screen; skipped (with the reason) where there is none, unless CI=true.</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (TestScreen.SkipReason() is { } why) Skip = why;
+    }
+}

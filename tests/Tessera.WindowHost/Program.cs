@@ -1,0 +1,50 @@
+// Runs the game in its real window, driven by a script instead of a mouse, for the window tests:
+//
+//   Tessera.WindowHost OUT_DIR [--size WxH] STEP...
+//
+// The window opens 540 by 960 unless --size says otherwise.
+// Steps (positions are canvas units: the canvas is 1080 by 1920 with (0, 0) at its centre, y up):
+//   wait N             let N frames pass
+//   down X Y           press the mouse button at X,Y
+//   move X Y           move the pointer to X,Y
+//   up X Y             release the mouse button at X,Y
+//   drag X1 Y1 X2 Y2 N press at X1,Y1, move to X2,Y2 over N frames, release
+//   key NAME           press a key (Escape, Enter, Space, Backspace, Left, Right, Up, Down, R, F12)
+//   shot NAME          save OUT_DIR/NAME.png once the frame is drawn, and print its path
+//   quit               end the run (it also ends after the last step)
+// Every input step takes a frame of its own. Exit codes: 0 done, 1 no window, 2 a bad script.
+using Tessera.Desktop;
+using Tessera.Engine;
+using Tessera.WindowHost;
+
+if (args.Length < 1)
+{
+    Console.Error.WriteLine("usage: Tessera.WindowHost OUT_DIR [--size WxH] STEP...");
+    return 2;
+}
+var options = new WindowOptions();
+List<Step> steps;
+try
+{
+    int first = 1;
+    if (args.Length > 2 && args[1] == "--size")
+    {
+        (options.width, options.height) = Script.ParseSize(args[2]);
+        first = 3;
+    }
+    steps = Script.Parse(args[first..]);
+}
+catch (FormatException e)
+{
+    Console.Error.WriteLine(e.Message);
+    return 2;
+}
+
+var input = new ScriptedInput();
+var player = new ScriptPlayer(steps, input, Path.GetFullPath(args[0]));
+Directory.CreateDirectory(player.outDir);
+Console.WriteLine($"screenshots go to {player.outDir}");
+options.input = input;
+options.beforeFrame = player.BeforeFrame;
+bool opened = WindowHost.Run(options, Launch.Start);
+return opened ? 0 : 1;

@@ -1,0 +1,56 @@
+using System.Globalization;
+using Tessera.Engine;
+
+namespace Tessera.WindowHost;
+
+public enum StepKind { Wait, Down, Move, Up, Drag, Key, Shot, Quit }
+
+/// <summary>One step of a script: its kind, up to five numbers and a name.</summary>
+public sealed record Step(StepKind kind, float[] numbers, string name = "");
+
+public static class Script
+{
+    static readonly Dictionary<string, (StepKind kind, int numbers, bool named)> grammar = new()
+    {
+        ["wait"] = (StepKind.Wait, 1, false),
+        ["down"] = (StepKind.Down, 2, false),
+        ["move"] = (StepKind.Move, 2, false),
+        ["up"] = (StepKind.Up, 2, false),
+        ["drag"] = (StepKind.Drag, 5, false),
+        ["key"] = (StepKind.Key, 0, true),
+        ["shot"] = (StepKind.Shot, 0, true),
+        ["quit"] = (StepKind.Quit, 0, false),
+    };
+
+    /// <summary>Reads a window size written as WxH (e.g. 800x600).</summary>
+    public static (int width, int height) ParseSize(string text)
+    {
+        var parts = text.Split('x');
+        if (parts.Length == 2 && int.TryParse(parts[0], out int w) && int.TryParse(parts[1], out int h) && w > 0 && h > 0) return (w, h);
+        throw new FormatException($"'{text}' is not a window size like 800x600");
+    }
+
+    /// <summary>Reads the steps; throws <see cref="FormatException"/> naming the first word it cannot use.</summary>
+    public static List<Step> Parse(IReadOnlyList<string> words)
+    {
+        var steps = new List<Step>();
+        for (int i = 0; i < words.Count;)
+        {
+            if (!grammar.TryGetValue(words[i], out var g)) throw new FormatException($"unknown step '{words[i]}'");
+            int need = g.numbers + (g.named ? 1 : 0);
+            if (i + need >= words.Count)
+                throw new FormatException($"'{words[i]}' needs {need} more word(s)");
+            var numbers = new float[g.numbers];
+            for (int k = 0; k < g.numbers; k++)
+                if (!float.TryParse(words[i + 1 + k], NumberStyles.Float, CultureInfo.InvariantCulture, out numbers[k]))
+                    throw new FormatException($"'{words[i]}' wants a number, not '{words[i + 1 + k]}'");
+            string name = g.named ? words[i + 1 + g.numbers] : "";
+            if (g.kind == StepKind.Key && !Enum.TryParse<Key>(name, out _)) throw new FormatException($"unknown key '{name}'");
+            if (g.kind == StepKind.Shot && (name.Length == 0 || name.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0))
+                throw new FormatException($"'{name}' cannot name a screenshot");
+            steps.Add(new Step(g.kind, numbers, name));
+            i += 1 + need;
+        }
+        return steps;
+    }
+}
