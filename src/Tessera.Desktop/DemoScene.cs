@@ -4,7 +4,7 @@ namespace Tessera.Desktop;
 
 /// <summary>
 /// The program's own small scene, shown until the game's screens exist: pictures drawn by the
-/// picture kit, text, a mesh with its outline, and tweens.
+/// picture kit, text, a mesh with its outline, tweens, and tiles that fall onto a ledge.
 /// </summary>
 public static class DemoScene
 {
@@ -83,7 +83,7 @@ public static class DemoScene
 
         // A textured mesh with its outline drawn as a closed line, turning slowly.
         var gem = new SceneObject("Gem");
-        gem.transform.position = new Vec3(0, -830, 0);
+        gem.transform.position = new Vec3(-280, -830, 0);
         Vec3[] outline = [new(-90, 0), new(-45, 45), new(45, 45), new(90, 0), new(0, -60)];
         gem.AddComponent<MeshFilter>().mesh = new Mesh
         {
@@ -101,7 +101,44 @@ public static class DemoScene
         line.color = Color.Hex(0xFFFFFF, 230);
         Repeat(gem, 3f, v => gem.transform.localAngle = (v - 0.5f) * 30);
 
+        // A ledge in the world, and tiles dropping onto it.
+        var ledge = new SceneObject("Ledge");
+        ledge.transform.position = new Vec3(300, -880, 0);
+        var ledgePicture = ledge.AddComponent<SpriteRenderer>();
+        ledgePicture.sprite = Pictures.RoundedRect(new RoundedRectStyle { width = 320, height = 24, radius = 12, fill = Color.Hex(0x8FA2E8) });
+        ledgePicture.size = new Vec2(320, 24);
+        ledge.AddComponent<Rigidbody2D>().bodyType = RigidbodyType2D.Static;
+        ledge.AddComponent<BoxCollider2D>().size = new Vec2(320, 24);
+        new SceneObject("Dropper").AddComponent<Dropper>();
+
         Label(canvas, "Tessera engine demo", 34, new Vec2(0, -930), color: Color.Hex(0x8089B5));
+    }
+
+    /// <summary>Every couple of seconds lets a tile fall from above the ledge, spinning a little; old tiles go.</summary>
+    sealed class Dropper : Component
+    {
+        int next;
+
+        protected override void Start() => StartTask(Drop());
+
+        System.Collections.IEnumerator Drop()
+        {
+            while (true)
+            {
+                var tile = new SceneObject("Falling tile");
+                tile.transform.position = new Vec3(300 + Rng.Range(-60f, 60f), -700, 0);
+                var picture = tile.AddComponent<SpriteRenderer>();
+                picture.sprite = Tile(tileColors[next++ % tileColors.Length]);
+                picture.size = new Vec2(70, 70);
+                var body = tile.AddComponent<Rigidbody2D>();
+                body.angularVelocity = Rng.Range(-120f, 120f);
+                var box = tile.AddComponent<BoxCollider2D>();
+                box.size = new Vec2(64, 64);
+                box.bounciness = 0.4f;
+                yield return new WaitSeconds(2.5f);
+                Destroy(tile);
+            }
+        }
     }
 
     static Sprite Tile(Color color) => Pictures.RoundedRect(new RoundedRectStyle
