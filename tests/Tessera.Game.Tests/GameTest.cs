@@ -16,7 +16,7 @@ public abstract class GameTest : IDisposable
     protected readonly List<string> logLines = new();
     readonly Action<LogLevel, string> logListener;
 
-    protected GameTest(PreferenceStore? store = null)
+    protected GameTest(PreferenceStore? store = null, IAudioBackend? audio = null)
     {
         ResetGameState();
         TextResources.ClearOverrides();
@@ -25,6 +25,7 @@ public abstract class GameTest : IDisposable
             clock = clock,
             input = input,
             preferences = store ?? PreferenceStore.InMemory(),
+            audio = audio,
             seed = 1234,
         });
         logListener = (level, line) => { lock (logLines) logLines.Add(line); };

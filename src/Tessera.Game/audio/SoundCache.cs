@@ -1,0 +1,59 @@
+namespace Tessera;
+
+/// <summary>
+/// The game's sounds as WAV files in a folder of the data folder, made from
+/// <see cref="SoundDesign"/> the first time they are needed. Each file is written under a
+/// temporary name and renamed into place, so a file that exists is whole. Writing happens on a
+/// worker thread (see <see cref="GameAudio"/>); nothing here touches the scene.
+/// </summary>
+internal static class SoundCache
+{
+    public const string FolderName = "sound-cache";
+
+    /// <summary>Part of every file name: raise it when a sound's design changes, so the old files are not used.</summary>
+    const int Version = 1;
+
+    public static string Folder => Path.Combine(DataFolder.Path, FolderName);
+
+    /// <summary>One cached sound: its file and how to make it.</summary>
+    public sealed record Entry(string fileName, Func<float[]> render);
+
+    public static Entry For(GameSound sound) => new($"{sound}-v{Version}.wav".ToLowerInvariant(), () => SoundDesign.Render(sound));
+
+    public static readonly Entry Music = new($"music-v{Version}.wav", SoundDesign.Music);
+
+    public static IEnumerable<Entry> All => Enum.GetValues<GameSound>().Select(For).Append(Music);
+
+    public static string PathOf(string folder, Entry entry) => Path.Combine(folder, entry.fileName);
+
+    /// <summary>Writes every sound whose file is missing.</summary>
+    public static void WriteMissing(string folder)
+    {
+        foreach (var e in All)
+            if (!File.Exists(PathOf(folder, e))) Write(folder, e);
+    }
+
+    /// <summary>Makes the sound and writes its file; false when it cannot be written (the game then stays quiet).</summary>
+    public static bool Write(string folder, Entry entry)
+    {
+        var final = PathOf(folder, entry);
+        var temp = Path.Combine(folder, $".{entry.fileName}.{Environment.ProcessId}.tmp");
+        try
+        {
+            Directory.CreateDirectory(folder);
+            var bytes = Wav.Encode(entry.render(), 1, Synth.Rate);
+            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                file.Write(bytes);
+                file.Flush(flushToDisk: true);
+            }
+            File.Move(temp, final, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            try { File.Delete(temp); } catch (Exception again) when (again is IOException or UnauthorizedAccessException) { }
+            return false;
+        }
+    }
+}
