@@ -19,46 +19,37 @@ internal static class SoundDesign
         _ => throw new ArgumentOutOfRangeException(nameof(sound)),
     };
 
-    /// <summary>A soft rising "bloop" as a piece leaves the panel.</summary>
-    static float[] PickUp()
-    {
-        var b = Buffer(0.16);
-        Add(b, new Tone
-        {
-            length = 0.16, pitch = Pitch(67), glideTo = Pitch(74), glideTime = 0.03, // G4 up to D5
-            attack = 0.006, release = 0.05,
-            partials = new Partial[] { new(1, 1, 0.07), new(2, 0.18, 0.03) },
-        });
-        return Normalise(b, 0.40f);
-    }
+    /// <summary>A soft rising "bloop" as a piece leaves the panel: G4 up to D5.</summary>
+    static float[] PickUp() =>
+        Normalise(Glide(0.16, 67, 74, glideTime: 0.03, attack: 0.006, release: 0.05, new(1, 1, 0.07), new(2, 0.18, 0.03)), 0.40f);
 
-    /// <summary>A round wooden "tok" as a piece settles onto the board.</summary>
+    /// <summary>A round wooden "tok" as a piece settles onto the board: G4, sagging a little.</summary>
     static float[] Drop()
     {
-        var b = Buffer(0.26);
-        Add(b, new Tone
-        {
-            length = 0.26, pitch = Pitch(67), glideTo = Pitch(66), glideTime = 0.04, // G4, sagging a little
-            attack = 0.002, release = 0.06,
-            // a marimba bar's overtone near four times the pitch gives the wood
-            partials = new Partial[] { new(1, 1, 0.075), new(2, 0.1, 0.03), new(3.93, 0.16, 0.012) },
-        });
+        // a marimba bar's overtone near four times the pitch gives the wood
+        var b = Glide(0.26, 67, 66, glideTime: 0.04, attack: 0.002, release: 0.06, new(1, 1, 0.075), new(2, 0.1, 0.03), new(3.93, 0.16, 0.012));
         AddNoise(b, 0, 0.05, 0.10, 0.002, 0.008, 2500, seed: 11);
         return Normalise(b, 0.50f);
     }
 
-    /// <summary>A gentle falling glide with a breath of air, as a piece flies back to the panel.</summary>
+    /// <summary>A gentle falling glide with a breath of air, as a piece flies back to the panel: E5 down to E4.</summary>
     static float[] FlyHome()
     {
-        var b = Buffer(0.32);
-        Add(b, new Tone
-        {
-            length = 0.32, pitch = Pitch(76), glideTo = Pitch(64), glideTime = 0.09, // E5 down to E4
-            attack = 0.02, release = 0.1,
-            partials = new Partial[] { new(1, 1, 0.13), new(2, 0.12, 0.07) },
-        });
+        var b = Glide(0.32, 76, 64, glideTime: 0.09, attack: 0.02, release: 0.1, new(1, 1, 0.13), new(2, 0.12, 0.07));
         AddNoise(b, 0, 0.30, 0.35, 0.05, 0.09, 1400, seed: 23);
         return Normalise(b, 0.30f);
+    }
+
+    /// <summary>One tone gliding from one note towards another, filling a buffer of its length.</summary>
+    static float[] Glide(double length, int from, int to, double glideTime, double attack, double release, params Partial[] partials)
+    {
+        var b = Buffer(length);
+        Add(b, new Tone
+        {
+            length = length, pitch = Pitch(from), glideTo = Pitch(to), glideTime = glideTime,
+            attack = attack, release = release, partials = partials,
+        });
+        return b;
     }
 
     /// <summary>A happy arpeggio up the C major chord, ringing out over a soft chord.</summary>
@@ -82,18 +73,9 @@ internal static class SoundDesign
         return Normalise(b, 0.55f);
     }
 
-    /// <summary>A small, soft tick for buttons.</summary>
-    static float[] Button()
-    {
-        var b = Buffer(0.07);
-        Add(b, new Tone
-        {
-            length = 0.07, pitch = Pitch(84), glideTo = Pitch(81), glideTime = 0.015, // C6 dipping to A5
-            attack = 0.0015, release = 0.02,
-            partials = new Partial[] { new(1, 1, 0.018), new(2, 0.12, 0.008) },
-        });
-        return Normalise(b, 0.30f);
-    }
+    /// <summary>A small, soft tick for buttons: C6 dipping to A5.</summary>
+    static float[] Button() =>
+        Normalise(Glide(0.07, 84, 81, glideTime: 0.015, attack: 0.0015, release: 0.02, new(1, 1, 0.018), new(2, 0.12, 0.008)), 0.30f);
 
     /// <summary>A struck bell: the pitch rings longest, its overtones fade sooner.</summary>
     static Partial[] Bell(double ring) => new Partial[] { new(1, 1, ring), new(2, 0.35, ring * 0.45), new(3, 0.12, ring * 0.2) };

@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Tessera;
 
 /// <summary>
@@ -59,13 +61,15 @@ internal static class Synth
         if (!loop) count = Math.Min(count, buffer.Length - first);
         if (count <= 0) return;
 
-        // How far the base pitch moves the phase at each sample (in cycles).
-        var steps = new double[count];
+        // How far the base pitch moves the phase at each sample (in cycles). The scratch arrays are
+        // pooled: a loop of music makes a hundred tones, and fresh arrays would keep the collector busy.
+        var steps = ArrayPool<double>.Shared.Rent(count);
+        var sound = ArrayPool<float>.Shared.Rent(count);
+        Array.Clear(sound, 0, count);
         for (int n = 0; n < count; n++)
             steps[n] = (tone.glideTo > 0 ? tone.glideTo + (tone.pitch - tone.glideTo) * Math.Exp(-(double)n / Rate / tone.glideTime) : tone.pitch) / Rate;
 
         // Each partial on its own, so its phase and fade stay in registers.
-        var sound = new float[count];
         foreach (var part in tone.partials)
         {
             double fade = part.level * tone.level, phase = 0;
@@ -75,7 +79,7 @@ internal static class Synth
                 sound[n] += (float)(fade * SineOfCycle(phase));
                 fade *= fadeStep;
                 phase += steps[n] * part.ratio;
-                if (phase >= 1) phase -= Math.Floor(phase);
+                if (phase >= 1) phase -= 1; // a step is far below one cycle
             }
         }
 
@@ -86,6 +90,8 @@ internal static class Synth
             if (at == buffer.Length) at = 0; // a loop's ring-out folds back onto its start
             buffer[at] += (float)(sound[n] * shape.At(n));
         }
+        ArrayPool<double>.Shared.Return(steps);
+        ArrayPool<float>.Shared.Return(sound);
     }
 
     /// <summary>Mixes soft noise into the buffer: white noise through a gentle low-pass, shaped like a tone with one partial.</summary>

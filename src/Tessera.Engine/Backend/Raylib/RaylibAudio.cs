@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Tessera.Engine;
@@ -110,11 +109,8 @@ public sealed unsafe class RaylibAudio : IAudioBackend
         return bySource[source] = new SourceVoices();
     }
 
-    Voice NewAlias(AudioClip clip, float scale)
-    {
-        var voice = new Voice { alias = Raylib.LoadSoundAlias(SoundOf(clip)), scale = scale };
-        return voice;
-    }
+    /// <summary>A new voice sharing the clip's sound buffer.</summary>
+    Voice NewAlias(AudioClip clip, float scale) => new() { alias = Raylib.LoadSoundAlias(SoundOf(clip)), scale = scale };
 
     /// <summary>The clip's sound buffer, made the first time the clip is played.</summary>
     Sound SoundOf(AudioClip clip)

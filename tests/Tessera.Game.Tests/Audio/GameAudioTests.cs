@@ -1,0 +1,138 @@
+using Tessera.Engine;
+using Kind = Tessera.Engine.RecordingAudio.Kind;
+
+namespace Tessera.Game.Tests.Audio;
+
+/// <summary>A game test whose data folder is a fresh temporary one.</summary>
+public abstract class DataFolderTest : AudioTest
+{
+    protected readonly string dataFolder = Directory.CreateTempSubdirectory("tessera-data-").FullName;
+    readonly string? previous = Environment.GetEnvironmentVariable(DataFolder.EnvironmentVariable);
+
+    protected DataFolderTest(IAudioBackend? audio = null) : base(audio: audio)
+    {
+        Environment.SetEnvironmentVariable(DataFolder.EnvironmentVariable, dataFolder);
+    }
+
+    protected string cacheFolder => Path.Combine(dataFolder, SoundCache.FolderName);
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        Environment.SetEnvironmentVariable(DataFolder.EnvironmentVariable, previous);
+        Directory.Delete(dataFolder, true);
+    }
+}
+
+public class GameAudioTests : DataFolderTest
+{
+    readonly RecordingAudio recorder;
+
+    public GameAudioTests() : this(new RecordingAudio()) { }
+
+    GameAudioTests(RecordingAudio recorder) : base(recorder) { this.recorder = recorder; }
+
+    GameAudio StartAudio()
+    {
+        new SceneObject("bootstrap").AddComponent<AudioBootstrap>();
+        var audio = GameAudio.current!;
+        FramesUntil(() => audio.isSettled);
+        return audio;
+    }
+
+    [Fact]
+    public void Two_bootstraps_make_one_audio_that_plays_the_cached_sounds_through_the_switches()
+    {
+        new SceneObject("second bootstrap").AddComponent<AudioBootstrap>();
+        var audio = StartAudio();
+        Scenes.Register("Next", () => new SceneObject("next"));
+        world.LoadSceneNow("Next");
+        Frames();
+        Assert.Same(audio, Assert.Single(Scenes.FindObjectsOfType<GameAudio>()));
+        Assert.All(Enum.GetValues<GameSound>(), s => Assert.True(audio.HasClip(s)));
+
+        Assert.Equal(new[] { audio.effectsSource }, SoundManager.sounds);
+        Assert.Equal(new[] { audio.musicSource }, SoundManager.musics);
+        Assert.True(recorder.IsPlaying(audio.musicSource));
+        Assert.Equal("music-v1", recorder.ClipOf(audio.musicSource));
+
+        GameAudio.Play(GameSound.PickUp);
+        Frames();
+        Assert.Equal((audio.effectsSource, "pickup-v1", 1f), LastOneShot());
+
+        SoundManager.setMusicOn(false);
+        SoundManager.setSoundOn(false);
+        GameAudio.Play(GameSound.Complete);
+        Frames();
+        Assert.Equal((audio.effectsSource, "complete-v1", 0f), LastOneShot());
+        Assert.Equal(0f, recorder.VolumeOf(audio.musicSource));
+        Assert.True(recorder.IsPlaying(audio.musicSource)); // muted, still playing
+
+        var files = Directory.GetFiles(cacheFolder).Select(Path.GetFileName).Order();
+        Assert.Equal(new[] { "button-v1.wav", "complete-v1.wav", "drop-v1.wav", "flyhome-v1.wav", "music-v1.wav", "pickup-v1.wav" }, files);
+    }
+
+    (AudioSource, string?, float) LastOneShot()
+    {
+        var c = recorder.commands.Last(c => c.kind == Kind.OneShot);
+        return (c.source, c.clip, c.volume);
+    }
+
+    [Fact]
+    public void A_cached_file_that_is_missing_or_damaged_is_written_again()
+    {
+        SoundCache.WriteMissing(cacheFolder);
+        string PathOf(GameSound s) => SoundCache.PathOf(cacheFolder, SoundCache.For(s));
+        var music = SoundCache.PathOf(cacheFolder, SoundCache.Music);
+        File.Delete(PathOf(GameSound.Drop));
+        File.WriteAllBytes(music, "RIFF\0\0\0\0WAVEnot really"u8.ToArray());
+        var complete = File.ReadAllBytes(PathOf(GameSound.Complete));
+        File.WriteAllBytes(PathOf(GameSound.Complete), complete[..(complete.Length / 2)]); // cut short
+        var untouched = File.GetLastWriteTimeUtc(PathOf(GameSound.Button));
+
+        var audio = StartAudio();
+
+        Assert.All(Enum.GetValues<GameSound>(), s => Assert.True(audio.HasClip(s)));
+        Assert.True(audio.hasMusic);
+        Assert.True(recorder.IsPlaying(audio.musicSource));
+        foreach (var path in new[] { PathOf(GameSound.Drop), PathOf(GameSound.Complete), music })
+            Assert.True(AudioClip.Decode(File.ReadAllBytes(path), "check").length > 0);
+        Assert.Equal(untouched, File.GetLastWriteTimeUtc(PathOf(GameSound.Button)));
+        Assert.Empty(Directory.GetFiles(cacheFolder, "*.tmp"));
+    }
+
+    [Fact]
+    public void Every_sound_is_short_soft_edged_and_the_music_loops_without_a_seam()
+    {
+        foreach (var entry in SoundCache.All)
+        {
+            var s = entry.render();
+            bool isMusic = entry == SoundCache.Music;
+            Assert.InRange(s.Length / (double)Synth.Rate, 0.05, isMusic ? 30 : 1.6);
+            Assert.InRange(s.Max(MathF.Abs), 0.1f, isMusic ? 0.25f : 0.6f); // music stays quiet under the effects
+            // Steps between neighbouring samples stay small everywhere, across the loop's end too.
+            float largest = 0;
+            for (int i = 1; i < s.Length; i++) largest = MathF.Max(largest, MathF.Abs(s[i] - s[i - 1]));
+            float ends = isMusic ? MathF.Abs(s[0] - s[^1]) : MathF.Max(MathF.Abs(s[0]), MathF.Abs(s[^1]));
+            Assert.True(ends <= largest * 0.5f, $"{entry.fileName} clicks at its ends ({ends} against {largest})");
+        }
+    }
+}
+
+public class SilentGameAudioTests : DataFolderTest
+{
+    [Fact]
+    public void Where_nothing_can_be_heard_no_sound_is_made_and_playing_does_nothing()
+    {
+        new SceneObject("bootstrap").AddComponent<AudioBootstrap>();
+        Frames(10);
+        var audio = GameAudio.current!;
+        Assert.True(audio.isSettled);
+        Assert.False(Directory.Exists(cacheFolder));
+        GameAudio.Play(GameSound.Button);
+        GameAudio.StopMusic();
+        Frames();
+        Assert.Single(SoundManager.sounds);
+        Assert.Single(SoundManager.musics);
+    }
+}
