@@ -18,7 +18,6 @@ static class LevelGenerator
         var outline = Outline.Parse(plan.outline);
 
         List<Int2[]>? bestCut = null;
-        var spread = new List<long>();
         (int solutions, double cost) bestScore = default;
         for (int attempt = 0, found = 0; found < Candidates && attempt < Candidates * 50; attempt++)
         {
@@ -26,11 +25,12 @@ static class LevelGenerator
             if (cut is null) continue;
             found++;
             var solved = LevelSolver.Solve(outline.ToLevel(cut), LevelChecks.SolutionCap);
-            var score = (solved.solutions, Math.Abs(Math.Log(Math.Max(1, solved.nodes) / TargetNodes(plan.number))) + 0.35 * Twins(cut));
-            if (solved.solutions == 1) spread.Add(solved.nodes);
+            // Every cut is a solution of its own, so there is at least one. A repeated shape costs
+            // about as much as missing the curve by 40 %.
+            double offCurve = Math.Abs(Math.Log(Math.Max(1, solved.nodes) / TargetNodes(plan.number)));
+            var score = (solved.solutions, offCurve + 0.35 * Twins(cut));
             if (bestCut is null || score.CompareTo(bestScore) < 0) (bestCut, bestScore) = (cut, score);
         }
-        if (Environment.GetEnvironmentVariable("LEVEL_AUTHOR_SPREAD") is not null) Console.Error.WriteLine($"{plan.number} {string.Join(" ", spread.OrderBy(x => x))}");
         if (bestCut is null) throw new InvalidOperationException($"level {plan.number}: the outline cannot be cut into {plan.pieces} pieces of {plan.minSize} to {plan.maxSize} cells");
 
         var starts = StartingPieces.Choose(outline, bestCut, plan.hints, plan.traps, random);
