@@ -21,11 +21,27 @@ public class ProgramWindowTests(ITestOutputHelper output)
         return (Png.Decode(File.ReadAllBytes(path)), path);
     }
 
-    static int DistinctColours(Texture2D t)
+    /// <summary>
+    /// A picture is blank when it has hardly any colours, or one colour covers nearly all of it.
+    /// Returns why it looks blank, or none.
+    /// </summary>
+    static string? Blankness(Texture2D t, Rect? part = null)
     {
-        var seen = new HashSet<int>();
-        for (int i = 0; i < t.pixels.Length; i += 4) seen.Add(t.pixels[i] << 16 | t.pixels[i + 1] << 8 | t.pixels[i + 2]);
-        return seen.Count;
+        var r = part ?? new Rect(0, 0, t.width, t.height);
+        var counts = new Dictionary<int, int>();
+        int total = 0;
+        for (int y = (int)r.y; y < (int)r.yMax; y++)
+            for (int x = (int)r.x; x < (int)r.xMax; x++)
+            {
+                int i = (y * t.width + x) * 4;
+                int key = t.pixels[i] << 16 | t.pixels[i + 1] << 8 | t.pixels[i + 2];
+                counts[key] = counts.GetValueOrDefault(key) + 1;
+                total++;
+            }
+        int most = counts.Values.Max();
+        if (counts.Count < 4) return $"only {counts.Count} colours";
+        if (most > total * 0.98) return $"one colour covers {100.0 * most / total:0.#}% of it";
+        return null;
     }
 
     [WindowFact]
@@ -34,8 +50,7 @@ public class ProgramWindowTests(ITestOutputHelper output)
         var (picture, path) = Shoot("first-scene", "wait", "30", "shot", "shot", "quit");
 
         Assert.Equal((540, 960), (picture.width, picture.height));
-        int colours = DistinctColours(picture);
-        Assert.True(colours >= 50, $"only {colours} colours in {path}: the window looks blank");
+        Assert.True(Blankness(picture) is null, $"{path} looks blank: {Blankness(picture)}");
     }
 
     [WindowFact]
@@ -47,6 +62,7 @@ public class ProgramWindowTests(ITestOutputHelper output)
         // The canvas keeps its shape: 540 px high is 303.75 px wide, centred; black bars fill the sides.
         foreach (var x in new[] { 5, 300, 660, 954 })
             Assert.True(picture.GetPixel(x, 270) == Color.black, $"pixel ({x}, 270) of {path} should be a bar");
-        Assert.True(DistinctColours(picture) >= 50, $"the canvas in {path} looks blank");
+        var canvas = new Rect(330, 0, 300, 540);
+        Assert.True(Blankness(picture, canvas) is null, $"the canvas in {path} looks blank: {Blankness(picture, canvas)}");
     }
 }
