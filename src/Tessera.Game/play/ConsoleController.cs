@@ -19,6 +19,8 @@ public class ConsoleController : MultipleTouchBehaviour
 
     /// <summary>Screen points become world points at this depth in front of the camera.</summary>
     const float ScreenDepth = 10f;
+    /// <summary>The local depth of a held piece: nearer than everything else on the canvas.</summary>
+    const float HeldDepth = -1f;
 
     PlaygroundController? playground;
 
@@ -54,21 +56,24 @@ public class ConsoleController : MultipleTouchBehaviour
         if (piece is null || piece.bundleData is not { transferable: true }) return;
         state.touchedBundle = piece;
 
+        // The held piece is lifted in front of the rest (and of its landing preview). The lift comes
+        // first, so that the pick-up move aims at the lifted depth and its final snap keeps it.
+        var lp = piece.transform.localPosition;
+        piece.transform.localPosition = new Vec3(lp.x, lp.y, HeldDepth);
+
         if (piece.MergedIndex.x >= 0)
         {
             playground!.board!.UnMergeBundle(piece);
             piece.StopTranslatePosition();
+            return;
         }
-        else
-        {
-            var size = piece.GetBundleLocalSize();
-            var localOffset = new Vec3(size.x * 0.5f + PickOffset.x, PickOffset.y - size.y, 0);
-            var offset = piece.transform.parent?.TransformVector(localOffset) ?? localOffset;
-            piece.TranslatePosition(w - offset, 1, PickupDuration, PickupCurve);
-            GameSounds.PickUp();
-        }
-        var lp = piece.transform.localPosition;
-        piece.transform.localPosition = new Vec3(lp.x, lp.y, -1);
+        var size = piece.GetBundleLocalSize();
+        var localOffset = new Vec3(size.x * 0.5f + PickOffset.x, PickOffset.y - size.y, 0);
+        var offset = piece.transform.parent?.TransformVector(localOffset) ?? localOffset;
+        var target = w - offset;
+        target.z = piece.transform.position.z;
+        piece.TranslatePosition(target, 1, PickupDuration, PickupCurve);
+        GameSounds.PickUp();
     }
 
     void Dragging(DragState state, Vec2 p)

@@ -44,7 +44,7 @@ public static class GameplayAnimations
         c.AddState("Entrance", new AnimatorClip(0.6f)
             .Tween("", AnimatorProperty.GroupAlpha, 0, 1, 0, 0.2f, Curve.EaseOut())
             .Tween(Card, AnimatorProperty.Scale, 0.7f, 1, 0, 0.45f, Curve.Overshoot(0.08f, 0.55f))
-            .Tween(Word, AnimatorProperty.Scale, 0.2f, 1, 0.12f, 0.48f, Curve.Overshoot(0.18f, 0.55f)));
+            .Tween(Word, AnimatorProperty.Scale, 0.2f, 1, 0.12f, 0.48f, Curve.Overshoot(0.12f, 0.55f)));
         c.AddState("Leaving", new AnimatorClip(0.25f).Tween("", AnimatorProperty.GroupAlpha, 1, 0, ease: Curve.EaseIn()));
         c.AddTransition("Entrance", "Leaving").WhenBool("show", false);
         return c;

@@ -19,8 +19,8 @@ public static class GameplayScene
     public static Curve PickupCurve() => Curve.EaseOut();
     public static Curve MergeCurve() => Curve.Overshoot(0.06f, 0.65f);
     public static Curve ReturnCurve() => new(new Curve.Key(0, 0, 1.6f, 1.6f), new Curve.Key(1, 1, 0, 0));
-    /// <summary>Most thrown tiles lean a little, a few lean far: the lean runs from a tenth to all of 45 degrees.</summary>
-    public static Curve TileBreakAngleCurve() => new(new Curve.Key(0, 0.1f, 0, 0.3f), new Curve.Key(1, 1, 1.8f, 0));
+    /// <summary>Every thrown tile leans, most of them well over: the lean runs from a fifth to all of 45 degrees, rising fast.</summary>
+    public static Curve TileBreakAngleCurve() => new(new Curve.Key(0, 0.2f, 1.6f, 1.6f), new Curve.Key(1, 1, 0.2f, 0.2f));
 
     // ---- layout, in canvas units ----
     const float TopBarHeight = 200, RoundButton = 132;
@@ -39,7 +39,7 @@ public static class GameplayScene
         ui.bottomBackground = background.transform.Find(GameplayAnimations.Bottom) as UIRect;
         ui.completedUI = CompletedOverlay(canvas);
         screen.UI = ui;
-        Services(screen);
+        Services(canvas, screen);
     }
 
     /// <summary>The background gradient with the band at the bottom behind the panel.</summary>
@@ -50,7 +50,7 @@ public static class GameplayScene
         var bottom = SceneKit.Placed(GameplayAnimations.Bottom, rect, Vec2.zero, new Vec2(0.5f, 0), Vec2.zero, new Vec2(0, 400));
         bottom.anchorMax = new Vec2(1, 0);
         bottom.sizeDelta = new Vec2(0, 400);
-        SceneKit.Picture(bottom, Look.BandSprite(), Look.Band);
+        SceneKit.Picture(bottom, Look.BandSprite());
 
         var controller = rect.sceneObject.AddComponent<GameplayBackgroundUIController>();
         controller.anim = rect.sceneObject.AddComponent<Animator>();
@@ -131,10 +131,10 @@ public static class GameplayScene
         rect.sceneObject.AddComponent<CanvasGroup>();
         SceneKit.Picture(rect, null, Look.Dim, hit: true);
 
-        var card = SceneKit.Centred(GameplayAnimations.Card, rect, new Vec2(0, 80), new Vec2(860, 700));
+        var card = SceneKit.Centred(GameplayAnimations.Card, rect, new Vec2(0, 80), new Vec2(900, 700));
         SceneKit.Picture(card, Look.CardSprite(), Color.white);
-        var word = SceneKit.Centred("Word", card, new Vec2(0, 150), new Vec2(820, 220));
-        var text = SceneKit.Label(word, "", 180, Look.Accent, bold: true);
+        var word = SceneKit.Centred("Word", card, new Vec2(0, 150), new Vec2(860, 220));
+        var text = SceneKit.Label(word, "", 140, Look.Accent, bold: true);
         var caption = SceneKit.Centred("Caption", card, new Vec2(0, 10), new Vec2(820, 80));
         LevelLabel(caption, "Level {0} complete", 54, Look.InkSoft);
 
@@ -150,11 +150,14 @@ public static class GameplayScene
         return overlay;
     }
 
-    /// <summary>The services that start with the scene: the bottom inset, analytics, the back key.</summary>
-    static void Services(GameplaySceneController screen)
+    /// <summary>The services that start with the scene: the bottom inset, analytics, the ad network and banner, the back key.</summary>
+    static void Services(UIRect canvas, GameplaySceneController screen)
     {
         var o = new SceneObject("Services");
+        o.AddComponent<Initializer>().ScreenCanvas = canvas;
         o.AddComponent<AnalyticsBootstrap>();
+        o.AddComponent<AdNetworkBootstrap>();
+        o.AddComponent<BannerBootstrap>();
         o.AddComponent<EscapeDetector>().onEscape.AddListener(screen.BackButton);
     }
 }

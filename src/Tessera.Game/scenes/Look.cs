@@ -22,17 +22,17 @@ public static class Look
     public static readonly Color Accent = Color.Hex(0xF0B53C);
     public static readonly Color Card = Color.Hex(0x1A2452);
 
-    /// <summary>The piece values that have a look of their own: 1 to 10, and the fixed pieces -1 and 99.</summary>
-    public static readonly int[] PieceValues = [1, 2, 3, 4, 5, 6, 7, 8, 9, 10, -1, 99];
+    /// <summary>The piece values of the levels, each with a look of its own: 1 to 9, and the fixed pieces -1 and 99.</summary>
+    public static readonly int[] PieceValues = [1, 2, 3, 4, 5, 6, 7, 8, 9, -1, 99];
 
     /// <summary>
-    /// One hue per value 1 to 10: the colour-blind-safe hues first (orange, sky blue, bluish green,
-    /// yellow, blue, vermilion, reddish purple), then three more that the marks keep apart.
+    /// One hue per value 1 to 9: the colour-blind-safe hues first (orange, sky blue, bluish green,
+    /// yellow, blue, vermilion, reddish purple), then two more that the marks keep apart.
     /// </summary>
     static readonly Color[] hues =
     [
         Color.Hex(0xE69F00), Color.Hex(0x56B4E9), Color.Hex(0x009E73), Color.Hex(0xF0E442), Color.Hex(0x3C8FDB),
-        Color.Hex(0xD55E00), Color.Hex(0xCC79A7), Color.Hex(0xB9DE8A), Color.Hex(0xA48BE3), Color.Hex(0xF2A7B5),
+        Color.Hex(0xD55E00), Color.Hex(0xCC79A7), Color.Hex(0xB9DE8A), Color.Hex(0xA48BE3),
     ];
 
     public static readonly Color Slate = Color.Hex(0x7A879C);
@@ -46,30 +46,146 @@ public static class Look
         _ => hues[((value - 1) % hues.Length + hues.Length) % hues.Length],
     };
 
-    // ---- pictures ----
-
-    /// <summary>A board cell: a rounded square a little lighter than the background, with a subtle inset.</summary>
-    public static Sprite? CellSprite() => null;
-
-    /// <summary>The tile of a piece value: a glossy rounded tile with the value's white mark.</summary>
-    public static Sprite? TileSprite(int value) { _ = value; return null; }
-
-    /// <summary>The tint the tile picture is drawn with (white: the picture carries its colours).</summary>
-    public static Color TileTint(int value) => PieceColor(value);
-
-    /// <summary>The landing preview: a soft glow and outline on the cell, tinted by the piece's colour.</summary>
-    public static Sprite? PreviewSprite() => null;
-
-    public static Color PreviewTint(int value) => PieceColor(value).WithAlpha(0.45f);
-
-    public static readonly Color Dim = new(0.02f, 0.03f, 0.1f, 0.35f);
+    public static readonly Color Dim = new(0.02f, 0.03f, 0.1f, 0.45f);
     public static readonly Color ButtonInk = Color.Hex(0x1A1F3D);
 
-    public static Sprite? BackgroundSprite() => null;
-    public static Sprite? BandSprite() => null;
-    public static Sprite? RoundButtonSprite() => null;
-    public static Sprite? PillSprite() => null;
-    public static Sprite? CardSprite() => null;
-    public static Sprite? BackIcon() => null;
-    public static Sprite? RestartIcon() => null;
+    // ---- pictures ----
+
+    /// <summary>The edge of a cell or tile picture in pixels (a cell is 100 canvas units).</summary>
+    const int TilePixels = 128;
+    /// <summary>The margin between neighbouring tiles, and the tiles' corner radius, in pixels.</summary>
+    const float TileInset = 4, TileRadius = 22;
+
+    static readonly Dictionary<string, Sprite> made = new();
+
+    /// <summary>A picture made once by <paramref name="paint"/> on a square of <paramref name="size"/> pixels.</summary>
+    static Sprite Square(string key, Action<Painter> paint, int size = TilePixels)
+    {
+        lock (made)
+        {
+            if (made.TryGetValue(key, out var sprite)) return sprite;
+            var painter = new Painter(size, size);
+            paint(painter);
+            sprite = new Sprite(painter.ToTexture()) { name = key };
+            made[key] = sprite;
+            return sprite;
+        }
+    }
+
+    static Rect TileBox => new(TileInset, TileInset, TilePixels - 2 * TileInset, TilePixels - 2 * TileInset);
+
+    static Color Mix(Color a, Color b, float t) => Color.Lerp(a, b, t);
+
+    /// <summary>The page: the navy gradient, lighter at the top.</summary>
+    public static Sprite BackgroundSprite() => Pictures.RoundedRect(new RoundedRectStyle
+    {
+        width = 8, height = 256, radius = 0, fill = BackgroundTop, fillBottom = BackgroundBottom,
+    });
+
+    /// <summary>The band behind the panel: darker than the page, with a fine light edge along its top.</summary>
+    public static Sprite BandSprite() => Pictures.RoundedRect(new RoundedRectStyle
+    {
+        width = 160, height = 160, radius = 40, fill = Band, fillBottom = Mix(Band, Color.black, 0.3f),
+        highlight = BandEdge, highlightWidth = 3,
+    });
+
+    /// <summary>A board cell: a rounded square a little lighter than the page, its top edge sunk in.</summary>
+    public static Sprite CellSprite() => Square("cell", p =>
+    {
+        var box = new Rect(TileInset + 1, TileInset + 1, TilePixels - 2 * TileInset - 2, TilePixels - 2 * TileInset - 2);
+        var cell = Shapes.RoundedBox(box, TileRadius - 2);
+        p.Fill(cell, CellInset);
+        p.Fill(Shapes.RoundedBox(new Rect(box.x + 2, box.y + 5, box.width - 4, box.height - 7), TileRadius - 4),
+               Paint.Vertical(Mix(Cell, CellInset, 0.35f), Cell, box.yMin, box.yMax));
+    });
+
+    /// <summary>The tile of a piece value: glossy and rounded, with the value's white mark; stone or metal for fixed pieces.</summary>
+    public static Sprite TileSprite(int value) => Square("tile " + value, p =>
+    {
+        var color = PieceColor(value);
+        var box = TileBox;
+        var tile = Shapes.RoundedBox(box, TileRadius);
+        p.Shadow(tile, new Vec2(0, 3), 3, new Color(0, 0, 0, 0.35f));
+        p.Fill(tile, Paint.Vertical(Mix(color, Color.white, 0.22f), Mix(color, Color.black, 0.12f), box.yMin, box.yMax));
+        // A soft gloss over the upper half, and a darker rim along the bottom.
+        var gloss = Shapes.RoundedBox(new Rect(box.x + 6, box.y + 5, box.width - 12, box.height * 0.42f), TileRadius - 6);
+        p.Fill(gloss, Paint.Vertical(new Color(1, 1, 1, 0.32f), new Color(1, 1, 1, 0.04f), box.y + 5, box.y + 5 + box.height * 0.42f));
+        p.Outline(tile, 2.5f, new Color(0, 0, 0, 0.18f));
+        Mark(p, value, new Vec2(TilePixels / 2f, TilePixels / 2f + 2));
+    });
+
+    /// <summary>The small mark that tells a piece value by shape alone.</summary>
+    static void Mark(Painter p, int value, Vec2 c)
+    {
+        var ink = new Color(1, 1, 1, 0.9f);
+        const float r = 15; // the mark's size, in pixels
+        Vec2 At(float x, float y) => c + new Vec2(x * r, y * r);
+        switch (value)
+        {
+            case 1: p.Fill(Shapes.Circle(c, r * 0.7f), ink); break;                                               // dot
+            case 2: p.Outline(Shapes.Circle(c, r), 5, ink); break;                                                // ring
+            case 3: p.Fill(Shapes.Polygon(At(0, -1.05f), At(1.05f, 0.8f), At(-1.05f, 0.8f)), ink); break;       // triangle
+            case 4: p.Fill(Shapes.Polygon(At(0, -1.15f), At(1, 0), At(0, 1.15f), At(-1, 0)), ink); break;       // diamond
+            case 5: p.Fill(Shapes.RoundedBox(new Rect(c.x - r * 1.1f, c.y - r * 0.32f, r * 2.2f, r * 0.64f), r * 0.3f), ink); break; // bar
+            case 6:                                                                                               // cross
+                p.Stroke(Shapes.Segment(At(-0.9f, 0), At(0.9f, 0)), 7, ink);
+                p.Stroke(Shapes.Segment(At(0, -0.9f), At(0, 0.9f)), 7, ink);
+                break;
+            case 7: p.Fill(Shapes.Star(c, r * 1.15f, r * 0.5f), ink); break;                                     // star
+            case 8: p.Outline(Shapes.RoundedBox(new Rect(c.x - r * 0.85f, c.y - r * 0.85f, r * 1.7f, r * 1.7f), 3), 5, ink); break; // square
+            case 9:                                                                                               // chevron
+                p.Stroke(Shapes.Segment(At(-0.95f, -0.5f), At(0, 0.5f)), 6.5f, ink);
+                p.Stroke(Shapes.Segment(At(0, 0.5f), At(0.95f, -0.5f)), 6.5f, ink);
+                break;
+            case -1:                                                                                              // a rivet
+                p.Fill(Shapes.Circle(c, r * 0.75f), new Color(0.12f, 0.14f, 0.2f, 0.55f));
+                p.Fill(Shapes.Circle(c - new Vec2(1.5f, 1.5f), r * 0.6f), Paint.Vertical(Mix(Slate, Color.white, 0.55f), Mix(Slate, Color.black, 0.25f), c.y - r, c.y + r));
+                break;
+            case 99:                                                                                              // hatching
+                var hatch = new Color(1, 1, 1, 0.16f);
+                for (float k = -2; k <= 2; k++)
+                {
+                    float o = k * 20;
+                    p.Stroke(Shapes.Segment(At(-1.9f, 1.9f) + new Vec2(o, o), At(1.9f, -1.9f) + new Vec2(o, o)), 4, hatch);
+                }
+                break;
+        }
+    }
+
+    /// <summary>The tint the tile picture is drawn with: none, the picture carries its colours.</summary>
+    public static Color TileTint(int value) { _ = value; return Color.white; }
+
+    /// <summary>The landing preview: a soft glow and an outline on the cell, tinted by the piece's colour.</summary>
+    public static Sprite PreviewSprite() => Square("preview", p =>
+    {
+        var box = new Rect(TileInset + 4, TileInset + 4, TilePixels - 2 * TileInset - 8, TilePixels - 2 * TileInset - 8);
+        var cell = Shapes.RoundedBox(box, TileRadius - 3);
+        p.Shadow(cell, Vec2.zero, 7, new Color(1, 1, 1, 0.55f));
+        p.Fill(cell, new Color(1, 1, 1, 0.28f));
+        p.Outline(cell, 5, Color.white);
+    });
+
+    public static Color PreviewTint(int value) => Mix(PieceColor(value), Color.white, 0.25f).WithAlpha(0.9f);
+
+    /// <summary>A round button's face.</summary>
+    public static Sprite RoundButtonSprite() => Pictures.Circle(192, ButtonFace, ButtonEdge, 5);
+
+    /// <summary>A pill-shaped button, white to be tinted.</summary>
+    public static Sprite PillSprite() => Pictures.RoundedRect(new RoundedRectStyle
+    {
+        width = 240, height = 120, radius = 60, fill = Color.white, fillBottom = Color.Hex(0xD9DCE6),
+        highlight = new Color(1, 1, 1, 0.7f), highlightWidth = 4,
+        shadow = new Color(0, 0, 0, 0.35f), shadowOffset = new Vec2(0, 6), shadowBlur = 10,
+    });
+
+    /// <summary>The completed overlay's card.</summary>
+    public static Sprite CardSprite() => Pictures.RoundedRect(new RoundedRectStyle
+    {
+        width = 240, height = 240, radius = 56, fill = Mix(Card, Color.white, 0.06f), fillBottom = Card,
+        outline = ButtonEdge.WithAlpha(0.45f), outlineWidth = 3,
+        shadow = new Color(0, 0, 0, 0.45f), shadowOffset = new Vec2(0, 12), shadowBlur = 24,
+    });
+
+    public static Sprite BackIcon() => Pictures.Icon(IconKind.Back, 128, Ink);
+    public static Sprite RestartIcon() => Pictures.Icon(IconKind.Restart, 128, Ink);
 }

@@ -51,4 +51,25 @@ public class CompletionTests : PlayTest
         Assert.DoesNotContain(Panel.tileBundles.SelectMany(p => p.tiles).SelectMany(r => r), t => EngineObject.IsAlive(t));
         Assert.Single(Logged(), "Completed level 1");
     }
+
+    /// <summary>Every shipped level: 1, the first with a starting piece (5), the first with a fixed piece (8), ... 47.</summary>
+    public static IEnumerable<object[]> ShippedLevels => Enumerable.Range(1, Chapter1.LevelCount).Select(n => new object[] { n });
+
+    [Theory]
+    [MemberData(nameof(ShippedLevels))]
+    public void A_shipped_level_is_solved_with_the_mouse_along_the_authors_solution(int number)
+    {
+        var level = LevelList.chapteres[0].levels[number - 1];
+        var solution = Tessera.LevelAuthor.LevelSolver.Solve(level, 1).firstSolution;
+        Play(level);
+
+        Solve(solution.ToDictionary(p => p.piece, p => p.at));
+        Assert.True(Board.isFull());
+        AssertLinksAgree();
+        Wait(1.6f);
+        Assert.True(Screen.UI!.completedUI!.sceneObject.activeSelf);
+        Assert.True(level.solvedDuration.value >= 0);
+        if (!level.isFinalLevel()) Assert.True(level.getLevel(1).isUnlocked.value);
+        Assert.Single(Logged(), "Completed level " + number);
+    }
 }
