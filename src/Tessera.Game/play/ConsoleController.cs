@@ -73,7 +73,7 @@ public class ConsoleController : MultipleTouchBehaviour
         var target = w - offset;
         target.z = piece.transform.position.z;
         piece.TranslatePosition(target, 1, PickupDuration, PickupCurve);
-        GameSounds.PickUp();
+        GameAudio.Play(GameSound.PickUp);
     }
 
     void Dragging(DragState state, Vec2 p)
@@ -121,7 +121,7 @@ public class ConsoleController : MultipleTouchBehaviour
         if (state.mergableIndex.x >= 0 && !playground.isCompleted && board.IsFit(state.mergableIndex, piece))
         {
             board.MergeBundle(state.mergableIndex, piece, true);
-            GameSounds.Drop();
+            GameAudio.Play(GameSound.Drop);
             playground.CheckFull();
             StopMirror(piece, board.MergeDuration);
             return;
@@ -130,7 +130,7 @@ public class ConsoleController : MultipleTouchBehaviour
         var home = piece.transform.parent?.TransformPoint(piece.standardLocalPosition) ?? (Vec3)piece.standardLocalPosition;
         float panelScale = piece.main?.prepaireScale ?? TilePanelController.DefaultPrepaireScale;
         piece.TranslatePosition(home, panelScale, ReturnDuration, ReturnCurve);
-        GameSounds.FlyHome();
+        GameAudio.Play(GameSound.FlyHome);
         StopMirror(piece, 0);
     }
 

@@ -44,7 +44,7 @@ public class PlaygroundController : Component
         if (isCompleted || !board!.isFull()) return;
         isCompleted = true;
         if (console is not null) Destroy(console.sceneObject);
-        GameSounds.Complete();
+        GameAudio.Play(GameSound.Complete);
         StartTask(FuncGO.delayCall(board.BoardCompleted, BreakDelay));
         StartTask(FuncGO.delayCall(() => GameplaySceneController.i?.UI?.ShowCompleted(), CompletedDelay));
     }

@@ -82,7 +82,10 @@ public class TileBundleController : TilePanelChild
         float lastValue = 0;
         translateAction = TweenAction.addTweenAction(sceneObject, v =>
         {
-            Move(moveDistance * (v - lastValue));
+            // The depth (draw order) follows the progress within its ends, like the scale: an
+            // overshooting curve must not sink the piece behind the board for a moment.
+            float depthStep = Math.Clamp(v, 0f, 1f) - Math.Clamp(lastValue, 0f, 1f);
+            Move(new Vec3(moveDistance.x * (v - lastValue), moveDistance.y * (v - lastValue), moveDistance.z * depthStep));
             lastValue = v;
             float s = ScaleFrom + (ScaleTo - ScaleFrom) * Math.Clamp(v, 0f, 1f);
             transform.localScale = new Vec3(s, s, 1);

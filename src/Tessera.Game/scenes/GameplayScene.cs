@@ -150,7 +150,7 @@ public static class GameplayScene
         return overlay;
     }
 
-    /// <summary>The services that start with the scene: the bottom inset, analytics, the ad network and banner, the back key.</summary>
+    /// <summary>The services that start with the scene: the bottom inset, analytics, the ad network and banner, sound, the back key.</summary>
     static void Services(UIRect canvas, GameplaySceneController screen)
     {
         var o = new SceneObject("Services");
@@ -158,6 +158,7 @@ public static class GameplayScene
         o.AddComponent<AnalyticsBootstrap>();
         o.AddComponent<AdNetworkBootstrap>();
         o.AddComponent<BannerBootstrap>();
+        o.AddComponent<AudioBootstrap>();
         o.AddComponent<EscapeDetector>().onEscape.AddListener(screen.BackButton);
     }
 }

@@ -118,7 +118,7 @@ public static class Look
     static void Mark(Painter p, int value, Vec2 c)
     {
         var ink = new Color(1, 1, 1, 0.9f);
-        const float r = 15; // the mark's size, in pixels
+        const float r = 18; // the mark's size, in pixels
         Vec2 At(float x, float y) => c + new Vec2(x * r, y * r);
         switch (value)
         {

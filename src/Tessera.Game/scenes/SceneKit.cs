@@ -61,12 +61,13 @@ public static class SceneKit
         return label;
     }
 
-    /// <summary>A button on <paramref name="rect"/> with its face picture; <paramref name="onClick"/> is wired to its click.</summary>
+    /// <summary>A button on <paramref name="rect"/> with its face picture; a click sounds, then calls <paramref name="onClick"/>.</summary>
     public static Button Button(UIRect rect, Sprite? face, Color tint, Action onClick)
     {
         var image = Picture(rect, face, tint, hit: true);
         var button = rect.sceneObject.AddComponent<Button>();
         button.targetGraphic = image;
+        button.onClick.AddListener(() => GameAudio.Play(GameSound.Button));
         button.onClick.AddListener(onClick);
         return button;
     }
