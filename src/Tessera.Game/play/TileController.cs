@@ -50,12 +50,17 @@ public class TileController : TilePanelChild
         // Already hidden with nothing pending: a new hide would change nothing, so none is started.
         if (removeMirrorTask is null && mirroringTile is null && !MirrorImage.sceneObject.activeSelf) return;
         StopRemoval();
-        removeMirrorTask = StartTask(FuncGO.delayCall(() =>
-        {
-            MirrorImage.sceneObject.SetActive(false);
-            mirroringTile = null;
-            removeMirrorTask = null;
-        }, delay));
+        removeMirrorTask = StartTask(FuncGO.delayCall(hideMirror ??= HideMirror, delay));
+    }
+
+    /// <summary>The preview's hide, made once per tile and reused by every removal task.</summary>
+    Action? hideMirror;
+
+    void HideMirror()
+    {
+        MirrorImage?.sceneObject.SetActive(false);
+        mirroringTile = null;
+        removeMirrorTask = null;
     }
 
     /// <summary>Starts the tile's throw-off.</summary>

@@ -1,0 +1,116 @@
+using Tessera.Engine;
+
+namespace Tessera.Game.Tests.Play;
+
+/// <summary>The gameplay screen's flow: the level it opens on, next level, restart and leave, as a player taps them.</summary>
+public class ScreenFlowTests : PlayTest
+{
+    static LevelList.Level Shipped(int number) => LevelList.chapteres[0].levels[number - 1];
+
+    /// <summary>Solves the level on screen along the level author's solution and waits for the overlay.</summary>
+    void Complete()
+    {
+        var level = GameplaySceneController.currentLevel!;
+        Solve(Tessera.LevelAuthor.LevelSolver.Solve(level, 1).firstSolution.ToDictionary(p => p.piece, p => p.at));
+        Wait(2.5f); // the overlay has come in
+    }
+
+    /// <summary>A mouse click at a canvas point.</summary>
+    void Click(Vec2 canvasPoint)
+    {
+        var p = ScreenOf(canvasPoint);
+        input.MouseDown(p);
+        Frames(1);
+        input.MouseUp(p);
+        Frames(1);
+    }
+
+    static readonly Vec2 NextButton = new(0, -110), BackButton = new(-430, 860), RestartButton = new(430, 860);
+
+    static string Title => Screen.UI!.sceneObject.GetComponentInChildren<GameplayLevelLabel>()!.label!.text;
+
+    [Fact]
+    public void Without_a_chosen_level_the_screen_plays_level_1_with_the_inset_of_80()
+    {
+        Play(null);
+        Assert.Same(Shipped(1), GameplaySceneController.currentLevel);
+        Assert.Equal("Level 1", Title);
+        Assert.Equal(80f, StartSceneController.bottomHeightOnCanvas);
+    }
+
+    [Fact]
+    public void Level_5_completed_leads_to_level_6_with_its_log_lines()
+    {
+        Shipped(5).isUnlocked.value = true;
+        Play(Shipped(5));
+        Complete();
+        Assert.True(Shipped(6).isUnlocked.value);
+        Click(NextButton);
+        Frames(2);
+        Assert.Same(Shipped(6), GameplaySceneController.currentLevel);
+        Assert.Equal("Level 6", Title);
+        Assert.Equal(["Completed level 5", "Next level 6"], Logged());
+    }
+
+    [Fact]
+    public void Tapping_next_twice_moves_on_once()
+    {
+        VideoAdService.Initialize(BuildSettings.VideoAdGameId);
+        Play(Shipped(1));
+        Complete();
+        clock.Advance(30);
+        var overlay = Screen.UI!.completedUI!;
+        overlay.NextLevel();
+        VideoAdService.CloseShowing();
+        clock.Advance(30); // a second advert would be due by now
+        overlay.NextLevel();
+        Assert.False(VideoAdService.isShowing);
+        Frames(2);
+        Assert.Single(Logged(), "Next level 2");
+        Assert.Same(Shipped(2), GameplaySceneController.currentLevel);
+    }
+
+    [Fact]
+    public void After_the_last_level_the_next_action_goes_to_the_start_scene()
+    {
+        Shipped(47).isUnlocked.value = true;
+        Play(Shipped(47));
+        Complete();
+        Assert.True(Shipped(1).isUnlocked.value);
+        Click(NextButton);
+        Frames(2);
+        Assert.Equal(GameplaySceneController.StartSceneName, Scenes.active.name);
+        Assert.Equal(["Completed level 47", "Exit level 47"], Logged());
+    }
+
+    [Fact]
+    public void Restart_plays_the_same_level_again_from_its_first_layout()
+    {
+        Play(Shipped(5));
+        var start = Piece(0).transform.position;
+        DragTo(Piece(0), new Int2(0, 0));
+        Click(RestartButton);
+        Frames(2);
+        Assert.Same(Shipped(5), GameplaySceneController.currentLevel);
+        Assert.Equal(start, Piece(0).transform.position);
+        Assert.Equal(["Reset level 5"], Logged());
+        Assert.Equal(-1f, Shipped(5).solvedDuration.value);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Leaving_by_the_button_or_the_back_key_goes_to_the_start_scene(bool backKey)
+    {
+        Play(Shipped(1));
+        if (backKey)
+        {
+            input.Key(Key.Escape);
+            Frames(1);
+        }
+        else Click(BackButton);
+        Frames(2);
+        Assert.Equal(GameplaySceneController.StartSceneName, Scenes.active.name);
+        Assert.Equal(["Exit level 1"], Logged());
+    }
+}
