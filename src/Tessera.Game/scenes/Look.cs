@@ -13,8 +13,8 @@ public static class Look
     public static readonly Color BackgroundBottom = Color.Hex(0x0D1330);
     public static readonly Color Band = Color.Hex(0x121A3A);
     public static readonly Color BandEdge = Color.Hex(0x3A4A85);
-    public static readonly Color Cell = Color.Hex(0x2E3D6E);
-    public static readonly Color CellInset = Color.Hex(0x1C2750);
+    public static readonly Color Cell = Color.Hex(0x3A4C86);
+    public static readonly Color CellInset = Color.Hex(0x1E2957);
     public static readonly Color Ink = Color.Hex(0xEEF1FA);
     public static readonly Color InkSoft = Color.Hex(0xA3AED6);
     public static readonly Color ButtonFace = Color.Hex(0x34447C);

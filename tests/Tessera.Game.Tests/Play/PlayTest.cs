@@ -12,7 +12,7 @@ public abstract class PlayTest : GameTest
     protected const float Frame = 1f / 60f;
     readonly string analyticsDir = Directory.CreateTempSubdirectory("tessera-play-").FullName;
 
-    protected PlayTest()
+    protected PlayTest(IAudioBackend? audio = null) : base(audio: audio)
     {
         TesseraGame.Register();
         AnalyticsService.logFilePath = Path.Combine(analyticsDir, AnalyticsService.LogFileName);
