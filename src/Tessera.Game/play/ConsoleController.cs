@@ -9,7 +9,7 @@ namespace Tessera;
 public class ConsoleController : MultipleTouchBehaviour
 {
     /// <summary>Where a piece picked from the panel sits relative to the finger, in the panel's local units.</summary>
-    Vec2 PickOffset = new(0, -135);
+    readonly Vec2 PickOffset = new(0, -135);
     /// <summary>Seconds the pick-up move takes.</summary>
     public float PickupDuration;
     public Curve? PickupCurve;
@@ -52,6 +52,7 @@ public class ConsoleController : MultipleTouchBehaviour
     {
         var w = ToWorld(p);
         state.lastPosition = w;
+        if (playground?.board is not { } board) return; // no level on this screen
         var piece = GetTileBundle(new Vec2(w.x, w.y));
         if (piece is null || piece.bundleData is not { transferable: true }) return;
         state.touchedBundle = piece;
@@ -63,7 +64,7 @@ public class ConsoleController : MultipleTouchBehaviour
 
         if (piece.MergedIndex.x >= 0)
         {
-            playground!.board!.UnMergeBundle(piece);
+            board.UnMergeBundle(piece);
             piece.StopTranslatePosition();
             return;
         }
