@@ -51,10 +51,11 @@ public static class PlayTemplates
     {
         var o = Root(TileName(value));
         var tile = o.AddComponent<TileController>();
-        var image = Part("Image", o);
-        SceneKit.Picture(image.rect!, Look.TileSprite(value), Look.TileTint(value));
+        // The preview comes first, so that as a dropped piece settles onto it the tile draws over it.
         var mirror = Part("Mirror", o);
         SceneKit.Picture(mirror.rect!, Look.PreviewSprite(), Look.PreviewTint(value));
+        var image = Part("Image", o);
+        SceneKit.Picture(image.rect!, Look.TileSprite(value), Look.TileTint(value));
         tile.ImageTransform = image.transform;
         tile.MirrorImage = mirror.transform;
         return o;
