@@ -5,8 +5,8 @@ namespace Tessera;
 /// </summary>
 public static class BuildSettings
 {
-    /// <summary>The scene the program opens at launch: straight into the current level for now (the home screen comes later).</summary>
-    public const string LaunchScene = "Gameplay";
+    /// <summary>The scene the program opens at launch: the home screen.</summary>
+    public const string LaunchScene = "Start Scene";
 
     /// <summary>
     /// The 8 bytes from which the text cipher's key and IV are both set. Never log or show it.

@@ -5,6 +5,6 @@ public static partial class TesseraGame
     static partial void RegisterScenes()
     {
         Scenes.Register(GameplaySceneController.SceneName, GameplayScene.Build);
-        Scenes.Register(GameplaySceneController.StartSceneName, StartSceneStandIn.Build);
+        Scenes.Register(GameplaySceneController.StartSceneName, StartScene.Build);
     }
 }

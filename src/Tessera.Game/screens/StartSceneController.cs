@@ -1,6 +1,9 @@
 namespace Tessera;
 
-/// <summary>The home screen's controller. It owns the shared bottom inset.</summary>
+/// <summary>
+/// The home screen's controller: when the screen begins it forgets the level chosen before, so that
+/// a level button works again, and asks for the banner. It owns the shared bottom inset.
+/// </summary>
 public partial class StartSceneController : Component
 {
     /// <summary>
@@ -10,4 +13,24 @@ public partial class StartSceneController : Component
     public static float bottomHeightOnCanvas = 100.0f;
 
     internal static void ResetForTests() => bottomHeightOnCanvas = 100.0f;
+
+    protected override void Start()
+    {
+        GameplaySceneController.currentLevel = null;
+        BannerAds.show();
+    }
+
+    /// <summary>
+    /// Deletes all progress and settings. The clearing is saved at once, and the first level is
+    /// unlocked again as at launch, so the game stays playable without a restart. Buttons already
+    /// on screen keep their faces until the scene loads again.
+    /// </summary>
+    public void ClearPreferences()
+    {
+        Prefs.DeleteAll();
+        Prefs.Save();
+        LevelList.chapteres[0].levels[0].isUnlocked.value = true;
+    }
+
+    public void RateButton() => GlobalFunc.Rate();
 }

@@ -12,7 +12,7 @@ public abstract class PlayTest : GameTest
     protected const float Frame = 1f / 60f;
     readonly string analyticsDir = Directory.CreateTempSubdirectory("tessera-play-").FullName;
 
-    protected PlayTest(IAudioBackend? audio = null) : base(audio: audio)
+    protected PlayTest(IAudioBackend? audio = null, PreferenceStore? store = null) : base(store, audio)
     {
         TesseraGame.Register();
         AnalyticsService.logFilePath = Path.Combine(analyticsDir, AnalyticsService.LogFileName);

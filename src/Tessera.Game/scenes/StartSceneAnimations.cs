@@ -1,0 +1,40 @@
+namespace Tessera;
+
+/// <summary>
+/// The home screen's little state machines: the next level's glow breathes, and the reset
+/// confirmation pops in when shown and fades out, then hides itself, when "show" goes false.
+/// </summary>
+public static class StartSceneAnimations
+{
+    public const string PopupCard = "Card";
+
+    /// <summary>The glow behind the next level: its light rising and falling, over and over.</summary>
+    public static readonly AnimatorController Glow = MakeGlow();
+    /// <summary>A pop-up with the boolean "show": its entrance, then its exit ending in <c>fullyHide</c>.</summary>
+    public static readonly AnimatorController Dialog = MakeDialog();
+
+    static AnimatorController MakeGlow()
+    {
+        var c = new AnimatorController("Next Level Glow");
+        var breathe = new Curve(new Curve.Key(0, 0.35f), new Curve.Key(0.8f, 0.95f), new Curve.Key(1.6f, 0.35f));
+        var swell = new Curve(new Curve.Key(0, 0.97f), new Curve.Key(0.8f, 1.04f), new Curve.Key(1.6f, 0.97f));
+        c.AddState("Breathing", new AnimatorClip(1.6f, loop: true)
+            .Track("", AnimatorProperty.Alpha, breathe)
+            .Track("", AnimatorProperty.Scale, swell));
+        return c;
+    }
+
+    static AnimatorController MakeDialog()
+    {
+        var c = new AnimatorController("Pop-up").AddBool("show", true);
+        c.AddState("Entrance", new AnimatorClip(0.3f)
+            .Tween("", AnimatorProperty.GroupAlpha, 0, 1, 0, 0.15f, Curve.EaseOut())
+            .Tween(PopupCard, AnimatorProperty.Scale, 0.85f, 1, 0, 0.3f, Curve.Overshoot(0.06f, 0.6f)));
+        c.AddState("Leaving", new AnimatorClip(0.18f)
+            .Tween("", AnimatorProperty.GroupAlpha, 1, 0, ease: Curve.EaseIn())
+            .Tween(PopupCard, AnimatorProperty.Scale, 1, 0.92f, ease: Curve.EaseIn())
+            .Event(0.18f, nameof(Popup.fullyHide)));
+        c.AddTransition("Entrance", "Leaving").WhenBool("show", false);
+        return c;
+    }
+}

@@ -1,0 +1,199 @@
+using Tessera.Engine;
+
+namespace Tessera.Game.Tests.Screens;
+
+/// <summary>The home screen's start, its services, the reset commands and the objects kept across loads.</summary>
+public class StartSceneTests : HomeTest
+{
+    readonly string dataDir;
+    readonly string storePath;
+
+    StartSceneTests(string dir) : base(new PreferenceStore(Path.Combine(dir, PreferenceStore.FileName)))
+    {
+        dataDir = dir;
+        storePath = Path.Combine(dir, PreferenceStore.FileName);
+    }
+
+    public StartSceneTests() : this(Directory.CreateTempSubdirectory("tessera-home-").FullName) { }
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        Directory.Delete(dataDir, true);
+    }
+
+    /// <summary>The store as the next run of the program reads it from the disk.</summary>
+    PreferenceStore OnDisk() => new(storePath);
+
+    const string Popup = StartScene.CanvasName + "/Reset Button", Dialog = "Reset Confirmation";
+
+    [Fact]
+    public void The_home_screen_forgets_the_level_chosen_before_and_asks_for_the_banner()
+    {
+        BannerAdService.fillAutomatically = false;
+        Home();
+        Assert.True(BannerAds.Initialized); // made by the scene's bootstrap before the controller's show
+        BannerAds.hide();
+        GameplaySceneController.currentLevel = Shipped(1);
+
+        Home();
+        Assert.Null(GameplaySceneController.currentLevel);
+        Assert.True(BannerAds.adShowing);
+        Assert.Equal(80f, StartSceneController.bottomHeightOnCanvas);
+        Assert.NotNull(Scenes.FindObjectOfType<AnalyticsController>());
+        Assert.NotNull(GameAudio.current);
+    }
+
+    [Fact]
+    public void Coming_back_from_a_level_lets_a_level_button_work_again()
+    {
+        Home();
+        Click(Button(1).transform);
+        Assert.Equal(GameplaySceneController.SceneName, Scenes.active.name);
+        GameplaySceneController.i!.BackButton();
+        Frames(1);
+        Assert.Equal(GameplaySceneController.StartSceneName, Scenes.active.name);
+        Click(Button(1).transform);
+        Assert.Equal(GameplaySceneController.SceneName, Scenes.active.name);
+        Assert.Equal(["Start level 1", "Exit level 1", "Start level 1"], Logged());
+    }
+
+    [Fact]
+    public void Clearing_the_preferences_is_saved_at_once_and_keeps_level_1_playable()
+    {
+        Solved(1, 2, 3);
+        SoundManager.setMusicOn(false);
+        RemoveAdsPref.RemoveAds();
+        Prefs.SetString("userID", "ABCDEFGHIJKL");
+        Prefs.Save();
+        Home();
+
+        Scenes.FindObjectOfType<StartSceneController>()!.ClearPreferences();
+
+        Assert.Equal(["isUnlock0.0"], OnDisk().Keys);
+        Assert.Equal(1, OnDisk().GetInt("isUnlock0.0"));
+        Assert.True(Shipped(1).isUnlocked.value);
+        Assert.False(Shipped(2).isUnlocked.value);
+        Assert.True(SoundManager.isMusicOn() && SoundManager.isSoundOn());
+        Assert.False(RemoveAdsPref.IsAdRemoved());
+        Assert.Equal("normal+star", Face(2)); // shown buttons keep their faces until the scene loads again
+    }
+
+    [Fact]
+    public void After_a_reset_the_next_run_shows_only_level_1_unlocked()
+    {
+        Solved(1, 2, 3, 4);
+        Home();
+        Scenes.FindObjectOfType<StartSceneController>()!.ClearPreferences();
+
+        // A new run: the store is read afresh from the disk and the catalogue built again.
+        LevelList.ResetForTests();
+        Prefs.store = OnDisk();
+        Home();
+        Assert.Equal(["normal", "locked", "locked", "locked", "locked", "locked"], Enumerable.Range(1, 6).Select(Face));
+    }
+
+    [Fact]
+    public void The_reset_command_asks_first_and_No_keeps_everything()
+    {
+        Solved(1, 2);
+        Home();
+        Assert.False(Find(Dialog).activeSelf);
+        Click(Popup);
+        Assert.True(Find(Dialog).activeSelf);
+        Click(Dialog + "/Card/No Button");
+        Frames(30); // the pop-up fades out, then hides itself
+        Assert.False(Find(Dialog).activeSelf);
+        Assert.Equal("normal+star", Face(2));
+        Assert.Equal(1f, OnDisk().GetFloat("Solved Duration0.1", -1));
+
+        Click(Popup);
+        input.Key(Key.Escape);
+        Frames(30);
+        Assert.False(Find(Dialog).activeSelf); // Escape says no too
+        Assert.Equal(GameplaySceneController.StartSceneName, Scenes.active.name);
+    }
+
+    [Fact]
+    public void Yes_resets_the_progress_and_the_home_screen_loads_afresh_with_the_switches_on()
+    {
+        Solved(1, 2);
+        Home();
+        Click(StartScene.CanvasName + "/Music Button");
+        Assert.False(SoundManager.isMusicOn());
+        Assert.All(SoundManager.musics, m => Assert.Equal(0f, m.volume));
+        var before = Scenes.FindObjectOfType<StartSceneController>();
+
+        Click(Popup);
+        Click(Dialog + "/Card/Yes Button");
+
+        Assert.NotSame(before, Scenes.FindObjectOfType<StartSceneController>());
+        Assert.Equal(["normal", "locked", "locked"], Enumerable.Range(1, 3).Select(Face));
+        Assert.False(Find(Dialog).activeSelf);
+        Assert.True(SoundManager.isMusicOn());
+        Assert.All(SoundManager.musics, m => Assert.Equal(1f, m.volume));
+        Assert.Equal(["isUnlock0.0"], OnDisk().Keys);
+    }
+
+    [Theory]
+    [InlineData("Music Button")]
+    [InlineData("Sound Button")]
+    public void A_switch_button_turns_its_switch_and_its_icon_shows_the_stored_state(string name)
+    {
+        Home();
+        var icon = Find($"{StartScene.CanvasName}/{name}/Icon").GetComponent<Image>()!;
+        var on = icon.sprite;
+        bool IsOn() => name.StartsWith("Music") ? SoundManager.isMusicOn() : SoundManager.isSoundOn();
+
+        Click($"{StartScene.CanvasName}/{name}");
+        Assert.False(IsOn());
+        var off = icon.sprite;
+        Assert.NotSame(on, off);
+
+        Home(); // the state was stored: the new screen shows it
+        Assert.Same(off, Find($"{StartScene.CanvasName}/{name}/Icon").GetComponent<Image>()!.sprite);
+        Click($"{StartScene.CanvasName}/{name}");
+        Assert.True(IsOn());
+        Assert.Same(on, Find($"{StartScene.CanvasName}/{name}/Icon").GetComponent<Image>()!.sprite);
+    }
+
+    [Fact]
+    public void Reset_and_quit_saves_the_empty_store_before_the_program_ends()
+    {
+        Solved(1);
+        var command = new SceneObject("Reset").AddComponent<ClearPreferences>();
+        command.clearAllPreferences();
+        Assert.Empty(OnDisk().Keys);
+        Assert.True(App.quitRequested);
+    }
+
+    [Fact]
+    public void Loading_the_home_screen_again_keeps_exactly_one_persistent_view_the_first()
+    {
+        Home();
+        var first = Scenes.FindObjectOfType<PersistentView>();
+        Assert.NotNull(first);
+        Home();
+        world.Step(1f / 60f, 2);
+        Home();
+        Frames(1);
+        Assert.Same(first, Assert.Single(Scenes.FindObjectsOfType<PersistentView>(includeInactive: true)));
+        Assert.NotNull(first.sceneObject.GetComponentInChildren<DebugView>()!.text);
+    }
+
+    [Fact]
+    public void A_scene_open_button_loads_its_scene_afresh_even_when_it_is_loaded()
+    {
+        Home();
+        var before = Scenes.FindObjectOfType<StartSceneController>();
+        var o = new SceneObject("Open", ui: true, parent: Find(StartScene.CanvasName).transform);
+        o.rect!.Place(new Vec2(0.5f, 0.5f), new Vec2(0.5f, 0.5f), new Vec2(0, 0), new Vec2(100, 100));
+        o.AddComponent<Image>();
+        o.AddComponent<Button>();
+        o.AddComponent<SceneOpen>().sceneName = GameplaySceneController.StartSceneName;
+        Frames(1);
+        o.GetComponent<Button>()!.onClick.Invoke();
+        Frames(1);
+        Assert.NotSame(before, Scenes.FindObjectOfType<StartSceneController>());
+    }
+}
