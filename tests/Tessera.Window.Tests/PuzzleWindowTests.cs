@@ -34,8 +34,10 @@ public class PuzzleWindowTests(ITestOutputHelper output)
         using var screen = TestScreen.Acquire();
         var shots = Host.NewShotFolder("level-1");
         var data = Path.Combine(shots, "data");
+        var level1 = Tessera.StartScene.ButtonCentre(1); // the game opens on the home screen
         string[] script =
         [
+            "wait", "20", "down", N(level1.x), N(level1.y), "up", N(level1.x), N(level1.y),
             "wait", "30", "shot", "start",
             .. Drag(pieceL, pieceLFinger),
             "wait", "20",

@@ -100,13 +100,25 @@ public static class StartScene
         button.buttonOff.AddListener(off);
     }
 
+    const float Pitch = ButtonSize + ButtonGap;
+
+    /// <summary>The centre of level <paramref name="number"/>'s button from the middle of the grid's top edge, in rows of <see cref="Columns"/>.</summary>
+    static Vec2 PlaceInGrid(int number)
+    {
+        int i = number - 1;
+        float left = -(Columns * Pitch - ButtonGap) / 2 + ButtonSize / 2;
+        return new Vec2(left + i % Columns * Pitch, -(GridPadding + i / Columns * Pitch + ButtonSize / 2));
+    }
+
+    /// <summary>The centre of level <paramref name="number"/>'s button on the canvas while the grid is scrolled to its top.</summary>
+    public static Vec2 ButtonCentre(int number) => PlaceInGrid(number) + new Vec2(0, ScreenInfo.CanvasHeight / 2 - GridTop);
+
     /// <summary>The 47 level buttons in rows of five, scrolling where they do not fit.</summary>
     static void LevelGrid(UIRect canvas)
     {
         var levels = LevelList.chapteres[0].levels.Length;
         int rows = (levels + Columns - 1) / Columns;
-        float pitch = ButtonSize + ButtonGap;
-        float contentHeight = GridPadding * 2 + rows * pitch - ButtonGap;
+        float contentHeight = GridPadding * 2 + rows * Pitch - ButtonGap;
 
         var area = SceneKit.Stretched("Grid Area", canvas).Stretch(0, GridBottom, 0, GridTop);
         var scroll = ScrollArea.Create(GridName, area, contentHeight);
@@ -116,12 +128,7 @@ public static class StartScene
         chapter.chapterID = 0;
         chapter.content = content;
 
-        float left = -(Columns * pitch - ButtonGap) / 2 + ButtonSize / 2;
-        for (int i = 0; i < levels; i++)
-        {
-            var at = new Vec2(left + i % Columns * pitch, -(GridPadding + i / Columns * pitch + ButtonSize / 2));
-            LevelButton(content, i + 1, at);
-        }
+        for (int n = 1; n <= levels; n++) LevelButton(content, n, PlaceInGrid(n));
         // The numbers follow the buttons' order, as they do whenever the grid is laid out anew.
         chapter.UpdateContentValue();
 
