@@ -11,6 +11,12 @@
 //   drag X1 Y1 X2 Y2 N press at X1,Y1, move to X2,Y2 over N frames, release
 //   key NAME           press a key (Escape, Enter, Space, Backspace, Left, Right, Up, Down, R, F12)
 //   shot NAME          save OUT_DIR/NAME.png once the frame is drawn, and print its path
+//   place P X Y        drag piece P of the panel of the level on screen so that its cell (0, 0)
+//                      comes onto board cell (X, Y): press on it, hold still while it lifts,
+//                      move there over 10 frames and release (the points follow the live layout)
+//   probe PATH         print "probe PATH active", "inactive" or "missing" for the object at PATH,
+//                      names from a root object down, joined by '/'; the text of its label follows
+//                      in quotes when it has one
 //   quit               end the run (it also ends after the last step)
 // Every input step takes a frame of its own. Exit codes: 0 done, 1 no window, 2 a bad script.
 using Tessera.Desktop;

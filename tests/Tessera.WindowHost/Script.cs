@@ -3,10 +3,11 @@ using Tessera.Engine;
 
 namespace Tessera.WindowHost;
 
-public enum StepKind { Wait, Down, Move, Up, Drag, Key, Shot, Quit }
+/// <summary>The kinds of step; <see cref="Run"/> is made by the player itself, for work that waits on the frames before it.</summary>
+public enum StepKind { Wait, Down, Move, Up, Drag, Key, Shot, Quit, Place, Probe, Run }
 
-/// <summary>One step of a script: its kind, up to five numbers and a name.</summary>
-public sealed record Step(StepKind kind, float[] numbers, string name = "");
+/// <summary>One step of a script: its kind, up to five numbers and a name (or, for a run step, the work).</summary>
+public sealed record Step(StepKind kind, float[] numbers, string name = "", Action? run = null);
 
 public static class Script
 {
@@ -20,6 +21,8 @@ public static class Script
         ["key"] = (StepKind.Key, 0, true),
         ["shot"] = (StepKind.Shot, 0, true),
         ["quit"] = (StepKind.Quit, 0, false),
+        ["place"] = (StepKind.Place, 3, false),
+        ["probe"] = (StepKind.Probe, 0, true),
     };
 
     /// <summary>Reads a window size written as WxH (e.g. 800x600).</summary>

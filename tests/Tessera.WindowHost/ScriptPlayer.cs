@@ -1,3 +1,4 @@
+using Tessera;
 using Tessera.Engine;
 
 namespace Tessera.WindowHost;
@@ -8,10 +9,13 @@ namespace Tessera.WindowHost;
 /// </summary>
 public sealed class ScriptPlayer
 {
-    readonly Queue<Step> steps = new();
+    readonly LinkedList<Step> steps = new();
     readonly ScriptedInput input;
     public readonly string outDir;
     int waitFrames;
+
+    /// <summary>Frames a pressed piece is held still while it lifts, and frames of its move to the board.</summary>
+    const int LiftFrames = 12, PlaceFrames = 10;
 
     public ScriptPlayer(IEnumerable<Step> script, ScriptedInput input, string outDir)
     {
@@ -19,16 +23,18 @@ public sealed class ScriptPlayer
         this.outDir = outDir;
         foreach (var s in script)
         {
-            if (s.kind != StepKind.Drag) { steps.Enqueue(s); continue; }
+            if (s.kind != StepKind.Drag) { steps.AddLast(s); continue; }
             // A drag is a press, even moves, and a release.
             var n = s.numbers;
             int frames = Math.Max(1, (int)n[4]);
-            steps.Enqueue(new Step(StepKind.Down, [n[0], n[1]]));
-            for (int i = 1; i <= frames; i++)
-                steps.Enqueue(new Step(StepKind.Move, [n[0] + (n[2] - n[0]) * i / frames, n[1] + (n[3] - n[1]) * i / frames]));
-            steps.Enqueue(new Step(StepKind.Up, [n[2], n[3]]));
+            steps.AddLast(new Step(StepKind.Down, [n[0], n[1]]));
+            foreach (var move in Moves(new Vec2(n[0], n[1]), new Vec2(n[2], n[3]), frames)) steps.AddLast(move);
+            steps.AddLast(new Step(StepKind.Up, [n[2], n[3]]));
         }
     }
+
+    static IEnumerable<Step> Moves(Vec2 from, Vec2 to, int frames) =>
+        Enumerable.Range(1, frames).Select(i => new Step(StepKind.Move, [from.x + (to.x - from.x) * i / frames, from.y + (to.y - from.y) * i / frames]));
 
     /// <summary>A canvas point (units from the canvas's centre, y up) in screen pixels.</summary>
     static Vec2 ToScreen(float x, float y)
@@ -37,11 +43,22 @@ public sealed class ScriptPlayer
         return screen.Viewport.center + new Vec2(x, y) * screen.Scale;
     }
 
+    /// <summary>Puts <paramref name="next"/> in front of the remaining steps, in order.</summary>
+    void Then(IEnumerable<Step> next)
+    {
+        var first = steps.First;
+        foreach (var s in next)
+            if (first is null) steps.AddLast(s);
+            else steps.AddBefore(first, s);
+    }
+
     public void BeforeFrame(World world)
     {
         if (waitFrames > 0) { waitFrames--; return; }
-        while (steps.TryDequeue(out var s))
+        while (steps.First is { } node)
         {
+            steps.RemoveFirst();
+            var s = node.Value;
             var n = s.numbers;
             switch (s.kind)
             {
@@ -55,11 +72,62 @@ public sealed class ScriptPlayer
                 case StepKind.Shot:
                     ScreenCapture.CaptureToFile(Path.Combine(outDir, s.name + ".png"), path => Console.WriteLine($"screenshot {path}"));
                     break;
+                case StepKind.Probe:
+                    Console.WriteLine($"probe {s.name} {Probe(s.name)}");
+                    break;
+                case StepKind.Place:
+                    Place((int)n[0], new Int2((int)n[1], (int)n[2]));
+                    break;
+                case StepKind.Run:
+                    s.run?.Invoke();
+                    break;
                 case StepKind.Quit:
                     App.Quit();
                     return;
             }
         }
         App.Quit(); // the script is over
+    }
+
+    /// <summary>Whether the object at a path of names from a root object of the loaded scenes is active in the hierarchy, with its label's text if it has one.</summary>
+    static string Probe(string path)
+    {
+        var names = path.Split('/');
+        Transform? at = Scenes.FindObjectsOfType<Transform>(includeInactive: true).FirstOrDefault(t => t.parent is null && t.name == names[0]);
+        foreach (var name in names.Skip(1)) at = at?.Find(name);
+        if (at is null) return "missing";
+        var state = at.sceneObject.activeInHierarchy ? "active" : "inactive";
+        return at.sceneObject.GetComponent<Text>() is { } label ? $"{state} \"{label.text}\"" : state;
+    }
+
+    /// <summary>
+    /// Drags a piece of the level on screen onto a board cell: the press lands on its first tile;
+    /// once the piece has lifted, the release point is worked out from where it hangs then.
+    /// </summary>
+    void Place(int index, Int2 cell)
+    {
+        var playground = GameplaySceneController.i?.playground;
+        if (playground?.board is not { } board || playground.tilePanel is not { } panel || index < 0 || index >= panel.tileBundles.Length)
+        {
+            Console.WriteLine($"place {index}: there is no such piece on screen");
+            return;
+        }
+        var piece = panel.tileBundles[index];
+        var press = (Vec2)FirstTile(piece).position;
+        void MoveToCell()
+        {
+            var corner = (Vec2)(board.IndexToWorldPosition(cell) + new Vec3(-board.tileSize * 0.5f, board.tileSize * 0.5f, 0));
+            var finger = press + (corner - (Vec2)piece.transform.position);
+            Then([.. Moves(press, finger, PlaceFrames), new Step(StepKind.Up, [finger.x, finger.y])]);
+        }
+        Then([new Step(StepKind.Down, [press.x, press.y]), new Step(StepKind.Wait, [LiftFrames]), new Step(StepKind.Run, [], run: MoveToCell)]);
+    }
+
+    static Transform FirstTile(TileBundleController piece)
+    {
+        for (int i = 0; i < MatrixShape.Width(piece.tiles); i++)
+            for (int j = 0; j < piece.tiles.Length; j++)
+                if (piece.tiles[j][i] is { } tile) return tile.transform;
+        return piece.transform;
     }
 }

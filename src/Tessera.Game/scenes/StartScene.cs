@@ -133,7 +133,7 @@ public static class StartScene
         chapter.UpdateContentValue();
 
         // The rows fade out where they scroll out of sight.
-        var topFade = SceneKit.Placed("Top Fade", area, new Vec2(0.5f, 1), new Vec2(0.5f, 1), Vec2.zero, new Vec2(ScreenInfo.CanvasWidth, 40));
+        var topFade = SceneKit.Placed("Top Fade", area, new Vec2(0.5f, 1), new Vec2(0.5f, 1), Vec2.zero, new Vec2(ScreenInfo.CanvasWidth, 28));
         SceneKit.Picture(topFade, StartSceneLook.Fade(StartSceneLook.PageAt(ScreenInfo.CanvasHeight / 2 - GridTop), downwards: false));
         var bottomFade = SceneKit.Placed("Bottom Fade", area, new Vec2(0.5f, 0), new Vec2(0.5f, 0), Vec2.zero, new Vec2(ScreenInfo.CanvasWidth, 64));
         SceneKit.Picture(bottomFade, StartSceneLook.Fade(StartSceneLook.PageAt(GridBottom - ScreenInfo.CanvasHeight / 2), downwards: true));

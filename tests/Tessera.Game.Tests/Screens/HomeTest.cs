@@ -9,7 +9,7 @@ namespace Tessera.Game.Tests.Screens;
 /// </summary>
 public abstract class HomeTest : PlayTest
 {
-    protected HomeTest(PreferenceStore? store = null) : base(store) { }
+    protected HomeTest(PreferenceStore? store = null) : base(store: store) { }
 
     /// <summary>Opens the home screen and runs its first frame.</summary>
     protected void Home()
