@@ -30,6 +30,8 @@ public class ConsoleController : MultipleTouchBehaviour
         public Vec3 lastPosition;
         public TileBundleController? touchedBundle;
         public Int2 mergableIndex = Int2.None;
+        /// <summary>The pick-up move this finger started, while it may still be running.</summary>
+        public TweenAction? pickUp;
     }
 
     protected override void Start()
@@ -74,6 +76,7 @@ public class ConsoleController : MultipleTouchBehaviour
         var target = w - offset;
         target.z = piece.transform.position.z;
         piece.TranslatePosition(target, 1, PickupDuration, PickupCurve);
+        state.pickUp = piece.translateAction;
         GameAudio.Play(GameSound.PickUp);
     }
 
@@ -84,6 +87,7 @@ public class ConsoleController : MultipleTouchBehaviour
         var delta = w - state.lastPosition;
         state.lastPosition = w;
         piece.Move(new Vec3(delta.x, delta.y, 0));
+        piece.ShiftTranslateTarget(state.pickUp, new Vec3(delta.x, delta.y, 0));
 
         var board = playground!.board!;
         float size = piece.main?.tileSize ?? TilePanelController.DefaultTileSize;

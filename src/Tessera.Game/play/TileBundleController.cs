@@ -90,7 +90,22 @@ public class TileBundleController : TilePanelChild
             float s = ScaleFrom + (ScaleTo - ScaleFrom) * Math.Clamp(v, 0f, 1f);
             transform.localScale = new Vec3(s, s, 1);
         }, new Vec2(0, 1), Duration, curve);
-        translateAction.onFinish += () => transform.position = newPosition;
+        translateTarget = newPosition;
+        translateAction.onFinish += () => transform.position = translateTarget;
+    }
+
+    /// <summary>Where the running move ends; the drag and drop shifts it as the finger moves.</summary>
+    Vec3 translateTarget;
+
+    /// <summary>
+    /// Moves the end of <paramref name="move"/> by <paramref name="distance"/> while it is the piece's
+    /// running move: a piece dragged while it is still being picked up ends under the finger instead
+    /// of snapping back to where the finger was when it went down. Once another move has replaced it
+    /// (a drop, a flight home), this does nothing.
+    /// </summary>
+    public void ShiftTranslateTarget(TweenAction? move, Vec3 distance)
+    {
+        if (move is not null && move == translateAction) translateTarget += distance;
     }
 
     /// <summary>Cancels the running move: the piece stays where it is, without the final snap.</summary>

@@ -33,6 +33,31 @@ public class DragTests : PlayTest
     }
 
     [Fact]
+    public void A_piece_dragged_while_it_is_still_being_picked_up_ends_under_the_finger()
+    {
+        // The whole drag happens within the pick-up move: the move's final snap must not throw the
+        // piece back to where the finger went down.
+        var piece = Piece(B);
+        var start = ScreenOf(FirstTileOf(piece));
+        input.MouseDown(start);
+        Frames(1);
+        var afterPress = piece.transform.position;
+        var slide = new Vec2(-150, 400);
+        for (int i = 1; i <= 3; i++)
+        {
+            input.MouseMove(start + slide * (i / 3f));
+            Frames(1);
+        }
+        Frames(30);   // the pick-up move is long over; the finger has not moved since
+        var finger = Camera.main.ScreenToWorldPoint(new Vec3(start.x + slide.x, start.y + slide.y, 10));
+        var size = piece.GetBundleLocalSize();
+        // Where the pick-up puts a piece: its middle under the finger, its bottom 135 units above it.
+        var expected = new Vec3(finger.x - size.x * 0.5f, finger.y + 135 + size.y, piece.transform.position.z);
+        Assert.True(Vec3.Distance(afterPress, piece.transform.position) > 300, "the piece follows the finger");
+        Assert.True(Vec3.Distance(expected, piece.transform.position) < 0.01f, $"expected {expected}, got {piece.transform.position}");
+    }
+
+    [Fact]
     public void A_pre_placed_piece_can_be_taken_off_and_put_back()
     {
         DragTo(Piece(A), new Int2(2, 2)); // off the board: nothing fits there
