@@ -90,7 +90,7 @@ public class PhysicsTests : WorldTest
         float damped = radPerSecond / (1 + Step * rb.angularDrag);
         Assert.Equal(damped * 180f / MathF.PI, rb.angularVelocity, 0.01f);
         Assert.Equal(damped * Step * 180f / MathF.PI, rb.transform.angle, 0.01f);
-        Assert.Equal(1f, rb.mass);
+        Assert.Equal(Rigidbody2D.DefaultMass, rb.mass);
     }
 
     [Fact]

@@ -8,10 +8,10 @@ namespace Tessera.Engine;
 /// code (a drag) moves the body there before the next step. See <see cref="Physics2D"/> for units.
 /// <para>
 /// Mass rule: until <see cref="mass"/> is set, a body's mass is the sum of density × area of its
-/// non-trigger colliders, and 1 kg when it has none. Setting <see cref="mass"/> fixes it; the
+/// non-trigger colliders, and <see cref="DefaultMass"/> when it has none. Setting <see cref="mass"/> fixes it; the
 /// colliders then only give the shape: their inertia is scaled to the set mass. The same goes for
 /// <see cref="inertia"/> and <see cref="centerOfMass"/>: derived from the colliders until set.
-/// A body without colliders has mass 1 kg, inertia <see cref="DefaultInertia"/> and its centre of
+/// A body without colliders has mass <see cref="DefaultMass"/>, inertia <see cref="DefaultInertia"/> and its centre of
 /// mass at its origin, so a torque spins it.
 /// </para>
 /// </summary>
@@ -23,8 +23,14 @@ public sealed class Rigidbody2D : Component
     /// </summary>
     public const float DefaultInertia = 0.5f;
 
+    /// <summary>
+    /// Mass (kg) of a body without colliders: light enough that a board tile thrown off with about
+    /// 275 N held for one 0.02 s step flies several cells high.
+    /// </summary>
+    public const float DefaultMass = 0.4f;
+
     [Serialized] RigidbodyType2D _bodyType;
-    [Serialized] float _mass = 1f;
+    [Serialized] float _mass = DefaultMass;
     [Serialized] bool _massSet;
     [Serialized] float _inertia = DefaultInertia;
     [Serialized] bool _inertiaSet;
@@ -46,7 +52,7 @@ public sealed class Rigidbody2D : Component
     internal bool massDirty;
     /// <summary>Velocity at the start of the last step, in units per second (for contact reports).</summary>
     internal Vec2 stepStartVelocity;
-    float derivedMass = 1f, derivedInertia = DefaultInertia;
+    float derivedMass = DefaultMass, derivedInertia = DefaultInertia;
     Vec2 derivedCenter;
 
     public RigidbodyType2D bodyType
@@ -221,7 +227,7 @@ public sealed class Rigidbody2D : Component
         handle?.ShapeMass(out shapeMass, out shapeCenterMetres, out shapeInertia);
         bool shaped = shapeMass > 0;
 
-        derivedMass = _massSet ? _mass : shaped ? shapeMass : 1f;
+        derivedMass = _massSet ? _mass : shaped ? shapeMass : DefaultMass;
         derivedInertia = _inertiaSet ? _inertia : shaped ? shapeInertia * (derivedMass / shapeMass) : DefaultInertia;
 
         Vec2 centerMetres;

@@ -19,8 +19,11 @@ public static class GameplayScene
     public static Curve PickupCurve() => Curve.EaseOut();
     public static Curve MergeCurve() => Curve.Overshoot(0.06f, 0.65f);
     public static Curve ReturnCurve() => new(new Curve.Key(0, 0, 1.6f, 1.6f), new Curve.Key(1, 1, 0, 0));
-    /// <summary>Every thrown tile leans, most of them well over: the lean runs from a fifth to all of 45 degrees, rising fast.</summary>
-    public static Curve TileBreakAngleCurve() => new(new Curve.Key(0, 0.2f, 1.6f, 1.6f), new Curve.Key(1, 1, 0.2f, 0.2f));
+    /// <summary>
+    /// Every thrown tile leans, evenly from a tenth to all of 45 degrees: most fly high, a few
+    /// sail off wide.
+    /// </summary>
+    public static Curve TileBreakAngleCurve() => new(new Curve.Key(0, 0.1f, 0.9f, 0.9f), new Curve.Key(1, 1, 0.9f, 0.9f));
 
     // ---- layout, in canvas units ----
     const float TopBarHeight = 200, RoundButton = 132;

@@ -43,8 +43,8 @@ public class ThrowAndLookTests : GameTest
         body.AddForce(force);
         body.AddTorque(torque);
         world.Step(0.02f);
-        // 275 N on 1 kg for 0.02 s, less gravity: 5.5 - 0.196 m/s.
-        Assert.Equal(530.4f, body.velocity.y, 0);
+        // 275 N for 0.02 s on a tile of the default mass, less gravity (0.196 m/s); 100 units to 1 m.
+        Assert.Equal((275f * 0.02f / Rigidbody2D.DefaultMass - 0.1962f) * 100f, body.velocity.y, 0);
         Assert.True(body.angularVelocity > 0);
     }
 
