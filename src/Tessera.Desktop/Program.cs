@@ -2,4 +2,6 @@
 using Tessera.Desktop;
 using Tessera.Engine;
 
-return WindowHost.Run(new WindowOptions(), Launch.Start) ? 0 : 1;
+var options = new WindowOptions();
+StartupReport.Attach(options);
+return WindowHost.Run(options, Launch.Start) ? 0 : 1;

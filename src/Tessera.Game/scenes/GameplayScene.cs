@@ -156,12 +156,6 @@ public static class GameplayScene
     /// <summary>The services that start with the scene: the bottom inset, analytics, the ad network and banner, sound, the back key.</summary>
     static void Services(UIRect canvas, GameplaySceneController screen)
     {
-        var o = new SceneObject("Services");
-        o.AddComponent<Initializer>().ScreenCanvas = canvas;
-        o.AddComponent<AnalyticsBootstrap>();
-        o.AddComponent<AdNetworkBootstrap>();
-        o.AddComponent<BannerBootstrap>();
-        o.AddComponent<AudioBootstrap>();
-        o.AddComponent<EscapeDetector>().onEscape.AddListener(screen.BackButton);
+        SceneKit.Services(canvas).AddComponent<EscapeDetector>().onEscape.AddListener(screen.BackButton);
     }
 }

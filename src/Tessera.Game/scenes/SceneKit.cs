@@ -71,4 +71,19 @@ public static class SceneKit
         button.onClick.AddListener(onClick);
         return button;
     }
+
+    /// <summary>
+    /// The object that carries the services every scene starts when it is built: the bottom inset
+    /// (measured on <paramref name="canvas"/>), analytics, the ad network and the banner, and sound.
+    /// </summary>
+    public static SceneObject Services(UIRect canvas)
+    {
+        var o = new SceneObject("Services");
+        o.AddComponent<Initializer>().ScreenCanvas = canvas;
+        o.AddComponent<AnalyticsBootstrap>();
+        o.AddComponent<AdNetworkBootstrap>();
+        o.AddComponent<BannerBootstrap>();
+        o.AddComponent<AudioBootstrap>();
+        return o;
+    }
 }

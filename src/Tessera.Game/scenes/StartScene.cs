@@ -32,7 +32,7 @@ public static class StartScene
         Switches(canvas);
         LevelGrid(canvas);
         ResetCommand(canvas, home);
-        Services(canvas);
+        SceneKit.Services(canvas);
         DebugOverlay();
     }
 
@@ -227,17 +227,6 @@ public static class StartScene
         yes.sceneObject.AddComponent<SceneOpen>().sceneName = GameplaySceneController.StartSceneName;
         SceneKit.Label(SceneKit.Stretched("Label", yes), "Yes", 60, Look.Ink, bold: true);
         return popup;
-    }
-
-    /// <summary>The services that start with the scene: the bottom inset, analytics, the ad network and banner, sound.</summary>
-    static void Services(UIRect canvas)
-    {
-        var o = new SceneObject("Services");
-        o.AddComponent<Initializer>().ScreenCanvas = canvas;
-        o.AddComponent<AnalyticsBootstrap>();
-        o.AddComponent<AdNetworkBootstrap>();
-        o.AddComponent<BannerBootstrap>();
-        o.AddComponent<AudioBootstrap>();
     }
 
     /// <summary>An empty label above every scene, kept across loads once, for notes while the game is worked on.</summary>

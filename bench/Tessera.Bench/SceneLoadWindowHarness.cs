@@ -1,0 +1,95 @@
+using System.Diagnostics;
+using System.Globalization;
+using Tessera;
+using Tessera.Desktop;
+using Tessera.Engine;
+
+namespace Tessera.Bench;
+
+/// <summary>
+/// Frame times around scene loads in the real window, the game started as the program starts it:
+/// home to gameplay (a level button), gameplay to gameplay (the overlay's next level), gameplay
+/// to home (leaving), each several times. The loop runs unpaced, so a frame's time is its work.
+/// Every frame from the one that asks for the load to <see cref="After"/> frames later counts; the
+/// first load of each scene is reported apart. Run it on a screen:
+/// <c>xvfb-run -a dotnet run -c Release --project bench/Tessera.Bench -- scene-loads-window</c>.
+/// </summary>
+public static class SceneLoadWindowHarness
+{
+    const double Budget = 1000.0 / 60;
+    const int After = 60;
+
+    /// <summary>One load: what it was, and the times of its frames.</summary>
+    sealed record Load(string kind, bool firstOfScene, List<double> frames);
+
+    public static int Run()
+    {
+        var data = Directory.CreateTempSubdirectory("tessera-loads-").FullName;
+        Environment.SetEnvironmentVariable("TESSERA_DATA_DIR", data);
+        var loads = new List<Load>();
+        var seen = new HashSet<string> { "home" }; // the launch loads the home screen
+        var script = new Queue<(string kind, Action act)>();
+        // Home → level 1, leave, then levels 1 to 4 one after another, leave, and level 4 once more.
+        script.Enqueue(("home→gameplay", () => Tap(1)));
+        script.Enqueue(("gameplay→home", Leave));
+        script.Enqueue(("home→gameplay", () => Tap(1)));
+        for (int i = 0; i < 3; i++) script.Enqueue(("gameplay→gameplay", Next));
+        script.Enqueue(("gameplay→home", Leave));
+        script.Enqueue(("home→gameplay", () => Tap(4)));
+        script.Enqueue(("gameplay→gameplay", Next));
+        script.Enqueue(("gameplay→home", Leave));
+
+        long last = 0;
+        int frame = 0;
+        Load? current = null;
+        var options = new WindowOptions
+        {
+            framesPerSecond = 100_000, // unpaced
+            preferences = PreferenceStore.InMemory(),
+            beforeFrame = world =>
+            {
+                long now = Stopwatch.GetTimestamp();
+                if (current is not null) current.frames.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
+                last = now;
+                if (current is not null && current.frames.Count > After) current = null;
+                if (++frame < 40 || current is not null) return;
+                frame = 0;
+                if (!script.TryDequeue(out var step)) { App.Quit(); return; }
+                string target = step.kind[(step.kind.IndexOf('→') + 1)..];
+                current = new Load(step.kind, seen.Add(target), new List<double>());
+                loads.Add(current);
+                step.act();
+            },
+        };
+        bool opened = WindowHost.Run(options, Launch.Start);
+        Directory.Delete(data, true);
+        if (!opened) { Console.Error.WriteLine("no window (is there a screen?)"); return 1; }
+
+        foreach (var group in loads.GroupBy(l => (l.kind, l.firstOfScene)))
+            Report(group.Key.kind + (group.Key.firstOfScene ? " (first load of the scene)" : ""), group.ToList());
+        return 0;
+    }
+
+    static void Tap(int level) =>
+        Scenes.FindObjectsOfType<LevelButtonController>().First(b => b.levelID == level - 1).ButtonClicked();
+
+    static void Leave() => GameplaySceneController.i!.BackButton();
+
+    /// <summary>The level's completion, then the overlay's next-level action, as a player who solved it would see.</summary>
+    static void Next()
+    {
+        var ui = GameplaySceneController.i!.UI!;
+        ui.ShowCompleted();
+        ui.completedUI!.NextLevel();
+    }
+
+    static void Report(string which, List<Load> loads)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        var all = loads.SelectMany(l => l.frames).ToList();
+        var worst = loads.Select(l => l.frames.Max()).ToList();
+        int over = all.Count(t => t > Budget);
+        Console.WriteLine(string.Format(inv, "{0}: {1} load(s), {2} frames around them, median {3:0.00} ms, worst frame per load [{4}] ms; frames over {5:0.0} ms: {6}",
+            which, loads.Count, all.Count, all.OrderBy(t => t).ElementAt(all.Count / 2), string.Join(", ", worst.Select(t => t.ToString("0.0", inv))), Budget, over));
+    }
+}
