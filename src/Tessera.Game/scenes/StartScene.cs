@@ -155,7 +155,9 @@ public static class StartScene
 
         var locked = SceneKit.Stretched("Locked", rect);
         SceneKit.Picture(locked, StartSceneLook.LockedFace());
-        SceneKit.Picture(SceneKit.Centred("Lock", locked, new Vec2(0, 2), new Vec2(76, 76)), StartSceneLook.Lock(), Look.InkSoft.WithAlpha(0.7f));
+        SceneKit.Picture(SceneKit.Centred(StartSceneAnimations.Lock, locked, new Vec2(0, 2), new Vec2(76, 76)), StartSceneLook.Lock(), Look.InkSoft.WithAlpha(0.55f));
+        var wobble = locked.sceneObject.AddComponent<Animator>();
+        wobble.controller = StartSceneAnimations.LockedFace;
 
         var star = SceneKit.Placed("Star", rect, new Vec2(1, 1), new Vec2(0.5f, 0.5f), new Vec2(-20, -20), new Vec2(66, 66));
         SceneKit.Picture(star, StartSceneLook.Star());
@@ -168,6 +170,12 @@ public static class StartScene
         SceneKit.Picture(rect, null, Color.clear, hit: true);
         var button = rect.sceneObject.AddComponent<Button>();
         button.targetGraphic = face;
+        // An unlocked level clicks like every button; a locked one shakes its lock.
+        button.onClick.AddListener(() =>
+        {
+            if (locked.sceneObject.activeSelf) wobble.SetTrigger(StartSceneAnimations.Wobble);
+            else GameAudio.Play(GameSound.Button);
+        });
         button.onClick.AddListener(controller.ButtonClicked);
     }
 
@@ -199,23 +207,24 @@ public static class StartScene
     /// <summary>The pop-up that asks before the progress goes: "Reset all progress?" with Yes and No.</summary>
     static Popup ResetConfirmation(StartSceneController home)
     {
-        var layer = ModalLayer.Create("Reset Confirmation", Look.Dim, keepAcrossLoads: false);
+        // Above the banner too: the dim backdrop covers the whole screen.
+        var layer = ModalLayer.Create("Reset Confirmation", Look.Dim, keepAcrossLoads: false, sortingOrder: ModalLayer.SortingOrder + 1);
         var root = layer.sceneObject;
         root.AddComponent<CanvasGroup>();
         var popup = root.AddComponent<Popup>();
         root.AddComponent<Animator>().controller = StartSceneAnimations.Dialog;
         layer.onEscape.AddListener(popup.hide);
 
-        var card = SceneKit.Centred(StartSceneAnimations.PopupCard, root.rect!, new Vec2(0, 40), new Vec2(860, 560));
+        var card = SceneKit.Centred(StartSceneAnimations.PopupCard, root.rect!, new Vec2(0, 40), new Vec2(860, 500));
         SceneKit.Picture(card, Look.CardSprite(), Color.white, hit: true);
-        SceneKit.Label(SceneKit.Centred("Question", card, new Vec2(0, 150), new Vec2(800, 110)), "Reset all progress?", 68, Look.Ink, bold: true);
-        SceneKit.Label(SceneKit.Centred("Detail", card, new Vec2(0, 55), new Vec2(800, 70)), "Stars and unlocked levels will be lost.", 40, Look.InkSoft);
+        SceneKit.Label(SceneKit.Centred("Question", card, new Vec2(0, 125), new Vec2(800, 110)), "Reset all progress?", 68, Look.Ink, bold: true);
+        SceneKit.Label(SceneKit.Centred("Detail", card, new Vec2(0, 35), new Vec2(800, 70)), "Stars and unlocked levels will be lost.", 40, Look.InkSoft);
 
-        var no = SceneKit.Centred("No Button", card, new Vec2(-190, -140), new Vec2(320, 130));
+        var no = SceneKit.Centred("No Button", card, new Vec2(-190, -120), new Vec2(320, 130));
         SceneKit.Button(no, Look.PillSprite(), Look.Accent, popup.hide);
         SceneKit.Label(SceneKit.Stretched("Label", no), "No", 60, Look.ButtonInk, bold: true);
 
-        var yes = SceneKit.Centred("Yes Button", card, new Vec2(190, -140), new Vec2(320, 130));
+        var yes = SceneKit.Centred("Yes Button", card, new Vec2(190, -120), new Vec2(320, 130));
         SceneKit.Button(yes, Look.PillSprite(), StartSceneLook.Warning, () =>
         {
             home.ClearPreferences();

@@ -1,26 +1,40 @@
 namespace Tessera;
 
 /// <summary>
-/// The home screen's little state machines: the next level's glow breathes, and the reset
-/// confirmation pops in when shown and fades out, then hides itself, when "show" goes false.
+/// The home screen's little state machines: the next level's glow breathes, a locked level's
+/// lock shakes on "wobble", and the reset confirmation pops in when shown and fades out, then
+/// hides itself, when "show" goes false.
 /// </summary>
 public static class StartSceneAnimations
 {
-    public const string PopupCard = "Card";
+    public const string PopupCard = "Card", Lock = "Lock", Wobble = "wobble";
 
     /// <summary>The glow behind the next level: its light rising and falling, over and over.</summary>
     public static readonly AnimatorController Glow = MakeGlow();
+    /// <summary>A locked face: still, and its lock shaking for a moment on the trigger "wobble".</summary>
+    public static readonly AnimatorController LockedFace = MakeLockedFace();
     /// <summary>A pop-up with the boolean "show": its entrance, then its exit ending in <c>fullyHide</c>.</summary>
     public static readonly AnimatorController Dialog = MakeDialog();
 
     static AnimatorController MakeGlow()
     {
         var c = new AnimatorController("Next Level Glow");
-        var breathe = new Curve(new Curve.Key(0, 0.35f), new Curve.Key(0.8f, 0.95f), new Curve.Key(1.6f, 0.35f));
+        var breathe = new Curve(new Curve.Key(0, 0.55f), new Curve.Key(0.8f, 1f), new Curve.Key(1.6f, 0.55f));
         var swell = new Curve(new Curve.Key(0, 0.97f), new Curve.Key(0.8f, 1.04f), new Curve.Key(1.6f, 0.97f));
         c.AddState("Breathing", new AnimatorClip(1.6f, loop: true)
             .Track("", AnimatorProperty.Alpha, breathe)
             .Track("", AnimatorProperty.Scale, swell));
+        return c;
+    }
+
+    static AnimatorController MakeLockedFace()
+    {
+        var c = new AnimatorController("Locked Level");
+        c.AddState("Still", new AnimatorClip(0));
+        var shake = new Curve(new Curve.Key(0, 0), new Curve.Key(0.07f, -14), new Curve.Key(0.16f, 11), new Curve.Key(0.25f, -6), new Curve.Key(0.34f, 0));
+        c.AddState("Shaking", new AnimatorClip(0.34f).Track(Lock, AnimatorProperty.Angle, shake));
+        c.AddAnyStateTransition("Shaking").WhenTrigger(Wobble).ToSelf();
+        c.AddTransition("Shaking", "Still").AfterExitTime(1);
         return c;
     }
 

@@ -52,8 +52,10 @@ public class LevelSelectionTests : HomeTest
     public void A_tap_on_a_locked_button_does_nothing()
     {
         Home();
+        var lockMark = Button(2).lockedTransform!.Find(StartSceneAnimations.Lock)!;
         Click(Button(2).transform);
         Frames(2);
+        Assert.NotEqual(0f, lockMark.localAngle); // the scene's own touch: the lock shakes
         Assert.Null(GameplaySceneController.currentLevel);
         Assert.Equal(GameplaySceneController.StartSceneName, Scenes.active.name);
         Assert.Empty(Logged());
