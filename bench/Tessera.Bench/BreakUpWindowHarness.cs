@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Tessera;
 using Tessera.Engine;
@@ -25,38 +24,30 @@ public static class BreakUpWindowHarness
         Environment.SetEnvironmentVariable("TESSERA_DATA_DIR", data);
         var runs = new List<List<double>>();
         List<double> times = new();
-        long last = 0;
         int frame = 0, startFrame = -1;
         PlaygroundController? playground = null;
 
-        var options = new WindowOptions
+        var options = UnpacedWindow.Options((world, previous) =>
         {
-            framesPerSecond = 100_000, // unpaced
-            preferences = PreferenceStore.InMemory(),
-            beforeFrame = world =>
+            if (startFrame >= 0 && previous is { } ms) times.Add(ms);
+            frame++;
+            if (frame == 30 && runs.Count < Runs)
             {
-                long now = Stopwatch.GetTimestamp();
-                if (startFrame >= 0) times.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
-                last = now;
-                frame++;
-                if (frame == 30 && runs.Count < Runs)
-                {
-                    playground = GameplaySceneController.i!.playground!;
-                    CentreBoard(playground);
-                    playground.CheckFull(); // as the drop that fills the board would
-                    startFrame = frame;
-                }
-                bool tilesLeft = playground?.tilePanel?.tileBundles.Any(p => p.tiles.Any(r => r.Any(t => EngineObject.IsAlive(t)))) ?? true;
-                if (startFrame < 0 || (tilesLeft && frame - startFrame < 2000)) return;
-                // This break-up is over: keep its times and play the level again, or stop.
-                runs.Add(times);
-                times = new();
-                startFrame = -1;
-                frame = 0;
-                if (runs.Count == Runs) App.Quit();
-                else Scenes.Load(GameplaySceneController.SceneName);
-            },
-        };
+                playground = GameplaySceneController.i!.playground!;
+                CentreBoard(playground);
+                playground.CheckFull(); // as the drop that fills the board would
+                startFrame = frame;
+            }
+            bool tilesLeft = playground?.tilePanel?.tileBundles.Any(p => p.tiles.Any(r => r.Any(t => EngineObject.IsAlive(t)))) ?? true;
+            if (startFrame < 0 || (tilesLeft && frame - startFrame < 2000)) return;
+            // This break-up is over: keep its times and play the level again, or stop.
+            runs.Add(times);
+            times = new();
+            startFrame = -1;
+            frame = 0;
+            if (runs.Count == Runs) App.Quit();
+            else Scenes.Load(GameplaySceneController.SceneName);
+        });
         bool opened = WindowHost.Run(options, world =>
         {
             TesseraGame.Register();

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Tessera;
 using Tessera.Desktop;
@@ -39,28 +38,20 @@ public static class SceneLoadWindowHarness
         script.Enqueue(("gameplay→gameplay", Next));
         script.Enqueue(("gameplay→home", Leave));
 
-        long last = 0;
         int frame = 0;
         Load? current = null;
-        var options = new WindowOptions
+        var options = UnpacedWindow.Options((world, previous) =>
         {
-            framesPerSecond = 100_000, // unpaced
-            preferences = PreferenceStore.InMemory(),
-            beforeFrame = world =>
-            {
-                long now = Stopwatch.GetTimestamp();
-                if (current is not null) current.frames.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
-                last = now;
-                if (current is not null && current.frames.Count > After) current = null;
-                if (++frame < 40 || current is not null) return;
-                frame = 0;
-                if (!script.TryDequeue(out var step)) { App.Quit(); return; }
-                string target = step.kind[(step.kind.IndexOf('→') + 1)..];
-                current = new Load(step.kind, seen.Add(target), new List<double>());
-                loads.Add(current);
-                step.act();
-            },
-        };
+            if (current is not null && previous is { } ms) current.frames.Add(ms);
+            if (current is not null && current.frames.Count > After) current = null;
+            if (++frame < 40 || current is not null) return;
+            frame = 0;
+            if (!script.TryDequeue(out var step)) { App.Quit(); return; }
+            string target = step.kind[(step.kind.IndexOf('→') + 1)..];
+            current = new Load(step.kind, seen.Add(target), new List<double>());
+            loads.Add(current);
+            step.act();
+        });
         bool opened = WindowHost.Run(options, Launch.Start);
         Directory.Delete(data, true);
         if (!opened) { Console.Error.WriteLine("no window (is there a screen?)"); return 1; }

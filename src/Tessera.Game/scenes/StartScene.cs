@@ -9,7 +9,9 @@ public static class StartScene
 {
     // ---- layout, in canvas units ----
     public const int Columns = 5;
-    public const float ButtonSize = 168, ButtonGap = 40, GridPadding = 36;
+    public const float ButtonSize = 168, ButtonGap = 40;
+    /// <summary>Room above the first row and below the last, so that the last row clears the fade at the grid's bottom edge.</summary>
+    const float GridPaddingTop = 36, GridPaddingBottom = 80;
     /// <summary>The level grid's visible window: from this far below the canvas's top to this far above its bottom.</summary>
     public const float GridTop = 500, GridBottom = 250;
     const float RoundButton = 132;
@@ -107,7 +109,7 @@ public static class StartScene
     {
         int i = number - 1;
         float left = -(Columns * Pitch - ButtonGap) / 2 + ButtonSize / 2;
-        return new Vec2(left + i % Columns * Pitch, -(GridPadding + i / Columns * Pitch + ButtonSize / 2));
+        return new Vec2(left + i % Columns * Pitch, -(GridPaddingTop + i / Columns * Pitch + ButtonSize / 2));
     }
 
     /// <summary>The centre of level <paramref name="number"/>'s button on the canvas while the grid is scrolled to its top.</summary>
@@ -118,7 +120,7 @@ public static class StartScene
     {
         var levels = LevelList.chapteres[0].levels.Length;
         int rows = (levels + Columns - 1) / Columns;
-        float contentHeight = GridPadding * 2 + rows * Pitch - ButtonGap;
+        float contentHeight = GridPaddingTop + GridPaddingBottom + rows * Pitch - ButtonGap;
 
         var area = SceneKit.Stretched("Grid Area", canvas).Stretch(0, GridBottom, 0, GridTop);
         var scroll = ScrollArea.Create(GridName, area, contentHeight);

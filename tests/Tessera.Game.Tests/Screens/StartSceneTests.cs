@@ -133,6 +133,9 @@ public class StartSceneTests : HomeTest
         Assert.True(SoundManager.isMusicOn());
         Assert.All(SoundManager.musics, m => Assert.Equal(1f, m.volume));
         Assert.Equal(["isUnlock0.0"], OnDisk().Keys);
+
+        Click(Button(1).transform); // the confirmation's layer has gone with the old screen: taps work
+        Assert.Equal(GameplaySceneController.SceneName, Scenes.active.name);
     }
 
     [Theory]
