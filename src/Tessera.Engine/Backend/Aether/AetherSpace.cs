@@ -38,12 +38,40 @@ internal sealed class AetherSpace
     }
 
     public void Clear() => world.Clear();
+
+    /// <summary>
+    /// Runs a throwaway simulation once (falling, spinning and colliding bodies) so that its code is
+    /// compiled before a game needs it: the first burst of thrown tiles then costs no more than later
+    /// ones. Safe on a worker thread: it shares nothing with the game's simulations.
+    /// </summary>
+    public static void WarmUp()
+    {
+        var space = new AetherSpace(new Vec2(0, -9.81f));
+        var ground = space.CreateBody(RigidbodyType2D.Static, new Vec2(0, -1), 0);
+        ground.body.CreateRectangle(4, 0.5f, 1, Vector2.Zero);
+        for (int i = 0; i < 8; i++)
+        {
+            var b = space.CreateBody(RigidbodyType2D.Dynamic, new Vec2(i * 0.3f - 1, i * 0.2f), 0);
+            if (i % 2 == 0) b.body.CreateRectangle(0.25f, 0.25f, 1, Vector2.Zero);
+            else b.SetMassData(0.4f, Vec2.zero, 0.5f);
+            b.ApplyForce(new Vec2(10, 200));
+            b.ApplyTorque(500);
+        }
+        var touching = new List<ContactReport>();
+        for (int step = 0; step < 60; step++)
+        {
+            space.Step(0.02f);
+            touching.Clear();
+            space.CollectTouching(touching);
+        }
+        space.Clear();
+    }
 }
 
 /// <summary>One simulated body: a rigid body's, or the still body that carries a collider without one.</summary>
 internal sealed class AetherBody
 {
-    readonly Body body;
+    internal readonly Body body;
 
     internal AetherBody(Body body) { this.body = body; }
 

@@ -42,6 +42,13 @@ public static class WindowHost
         Raylib.SetWindowMinSize(135, 240);
         Raylib.SetTargetFPS(0);              // the loop below keeps the pace and looks at input meanwhile
 
+        // Ready the physics code meanwhile, off the frame loop: the first break-up should not stutter.
+        Task.Run(() =>
+        {
+            try { Backend.Aether.AetherSpace.WarmUp(); }
+            catch (Exception e) { Log.Warning($"The physics warm-up failed: {e.Message}"); }
+        });
+
         var renderer = new RaylibRenderer();
         var windowInput = options.input is null ? new RaylibInput() : null;
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
