@@ -32,12 +32,22 @@ public class MultipleObjectTouchBehaviour : MultipleTouchBehaviour
 
     void Route(MultipleTouchController.Touch touch)
     {
-        var winner = SubMultipleTouchController.Winner(touchTag, touch.lastPosition);
-        if (winner is null) return;
+        MultipleTouchController.Touch sub;
+        try
+        {
+            var winner = SubMultipleTouchController.Winner(touchTag, touch.lastPosition);
+            if (winner is null) return;
 
-        // The sub-controller works on its own copy, which no tracker knows.
-        var sub = new MultipleTouchController.Touch(touch.fingerID, touch.lastPosition);
-        winner.registerNewTouch?.Invoke(sub);
+            // The sub-controller works on its own copy, which no tracker knows.
+            sub = new MultipleTouchController.Touch(touch.fingerID, touch.lastPosition);
+            winner.registerNewTouch?.Invoke(sub);
+        }
+        catch (Exception)
+        {
+            // A claim test or a hand-over that fails leaves the touch unrouted, quietly; it is
+            // still counted, like any touch that nothing claims.
+            return;
+        }
         bool attached = true;
         touch.onTouchStart = position => sub.onTouchStart?.Invoke(position);
         touch.onDragging = position =>

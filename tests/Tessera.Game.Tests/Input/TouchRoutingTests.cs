@@ -18,8 +18,30 @@ public sealed class ClaimProbe : SubMultipleTouchController
         };
     }
 
-    public override bool isMatch(Vec2 screenPosition) =>
-        ((Vec2)Camera.main.ScreenToWorldPoint(new Vec3(screenPosition.x, screenPosition.y, 0)) - (Vec2)transform.position).magnitude <= 50;
+    public override bool isMatch(Vec2 screenPosition) => Near(this, screenPosition);
+
+    /// <summary>True when the touch lies within 50 units of the component's object.</summary>
+    internal static bool Near(Component c, Vec2 screenPosition) =>
+        ((Vec2)Camera.main.ScreenToWorldPoint(new Vec3(screenPosition.x, screenPosition.y, 0)) - (Vec2)c.transform.position).magnitude <= 50;
+}
+
+/// <summary>A sub-controller that fails on touches within 50 units of its object: in its claim test, or, with <see cref="failInHandOver"/>, when it is handed the touch.</summary>
+public sealed class BrokenClaim : SubMultipleTouchController
+{
+    public bool failInHandOver;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        registerNewTouch = _ => throw new InvalidOperationException("broken hand-over");
+    }
+
+    public override bool isMatch(Vec2 screenPosition)
+    {
+        bool near = ClaimProbe.Near(this, screenPosition);
+        if (near && !failInHandOver) throw new InvalidOperationException("broken claim");
+        return near;
+    }
 }
 
 public class TouchRoutingTests : GameTest
@@ -122,6 +144,26 @@ public class TouchRoutingTests : GameTest
         Frames(3);
         Assert.Empty(log);
         Assert.Equal(2, router.multiTouchController.touches.Count);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_claim_or_hand_over_that_fails_leaves_the_touch_unrouted_but_counted(bool inHandOver)
+    {
+        var router = OneAtATime();
+        Build<BrokenClaim>("broken", Vec3.zero, c => { c.parentTag = "board"; c.failInHandOver = inHandOver; });
+        Claim("piece", 300, 0);
+        Touch(0, TouchPhase.Began, 0, 0); input.NextFrame();
+        Touch(0, TouchPhase.Moved, 10, 0); Touch(1, TouchPhase.Began, 300, 0); input.NextFrame();
+        Touch(1, TouchPhase.Moved, 310, 0); input.NextFrame();
+        Touch(0, TouchPhase.Ended, 10, 0); Touch(1, TouchPhase.Ended, 310, 0); input.NextFrame();
+        Touch(2, TouchPhase.Began, 300, 0);
+        Frames(5);
+        // Finger 1 is not routed while the failed finger 0 is down; with both up, finger 2 is.
+        Assert.Equal(new[] { "piece start 2" }, log);
+        Assert.Equal(2, Assert.Single(router.multiTouchController.touches).fingerID);
+        Assert.DoesNotContain(logLines, l => l.Contains("broken"));
     }
 
     [Fact]

@@ -116,7 +116,13 @@ public class RuleTests : PlayTest
     public void A_direct_hit_on_a_board_piece_wins_over_a_nearer_panel_piece()
     {
         PlayWorkedExample();
-        Assert.Same(Piece(A), Console.GetTileBundle((Vec2)Piece(A).IndexToWorldPosition(new Int2(0, 2))));
+        // A touch near the right edge of A's tile on board cell (0, 2), and a tile of B (off the
+        // board) brought to just beyond that edge: B is the nearer by distance.
+        var touch = (Vec2)Piece(A).IndexToWorldPosition(new Int2(0, 2)) + new Vec2(45, 0);
+        var tileOfB = Piece(B).IndexToWorldPosition(new Int2(0, 0));
+        Piece(B).Move(new Vec3(touch.x + 5 - tileOfB.x, touch.y - tileOfB.y, 0));
+        Assert.True(Piece(B).MinimumLocalDistanceToTile(touch) < Piece(A).MinimumLocalDistanceToTile(touch));
+        Assert.Same(Piece(A), Console.GetTileBundle(touch));
     }
 
     [Theory]
