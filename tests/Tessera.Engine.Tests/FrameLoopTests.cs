@@ -193,6 +193,36 @@ public class FrameLoopTests : WorldTest
         Assert.True(tb.isFinished);
     }
 
+    [Theory]
+    [InlineData("end of frame")]        // it would resume after the destroy, in the same frame
+    [InlineData("next frame")]          // destroyed by an end-of-frame step: it would resume next frame
+    public void A_task_never_steps_after_its_owner_component_is_destroyed(string when)
+    {
+        var owner = new SceneObject("o").AddComponent<Host>();
+        var log = new List<string>();
+        IEnumerator R()
+        {
+            yield return null;
+            if (when == "end of frame")
+            {
+                EngineObject.Destroy(owner);
+                yield return WaitEndOfFrame.instance;
+            }
+            else
+            {
+                yield return WaitEndOfFrame.instance;
+                EngineObject.Destroy(owner);
+                yield return null;
+            }
+            log.Add("stepped after the destroy");
+        }
+        var task = owner.StartTask(R());
+        Frames(3);
+        Assert.True(owner.isDestroyed);
+        Assert.Empty(log);
+        Assert.True(task.isFinished);
+    }
+
     [Fact]
     public void End_of_frame_wait_resumes_after_drawing_in_the_same_frame()
     {

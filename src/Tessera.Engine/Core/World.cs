@@ -406,6 +406,7 @@ public sealed class World : IDisposable
                 break;
             case Component c:
                 if (c.running) DisableComponent(c);
+                tasks.StopAllOf(c); // its tasks end with it, before any of them can step again
                 c.destroyed = true;
                 if (c.awoken)
                 {
