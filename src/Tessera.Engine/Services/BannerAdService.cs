@@ -44,7 +44,6 @@ public sealed class AdFailedToLoadEventArgs(string message) : EventArgs
 public static class BannerAdService
 {
     static BlockingCollection<Action>? queue;
-    static Thread? thread;
     static CancellationTokenSource cancel = new();
     static readonly List<BannerView> banners = new();
 
@@ -57,9 +56,6 @@ public static class BannerAdService
     /// <summary>The banners made so far.</summary>
     public static IReadOnlyList<BannerView> all { get { lock (banners) return banners.ToArray(); } }
 
-    /// <summary>Whether the calling code runs on the service's thread.</summary>
-    public static bool onServiceThread => Thread.CurrentThread == thread;
-
     internal static void Added(BannerView banner) { lock (banners) banners.Add(banner); }
 
     /// <summary>Runs <paramref name="work"/> on the service's thread, after everything queued before it.</summary>
@@ -71,8 +67,7 @@ public static class BannerAdService
             {
                 queue = new BlockingCollection<Action>();
                 var q = queue;
-                thread = new Thread(() => Serve(q)) { IsBackground = true, Name = "Banner-ad service" };
-                thread.Start();
+                new Thread(() => Serve(q)) { IsBackground = true, Name = "Banner-ad service" }.Start();
             }
             queue.Add(work);
         }

@@ -37,7 +37,4 @@ internal sealed class PressSplitter
         }
         heldNow = held;
     }
-
-    /// <summary>Whether changes wait for later frames.</summary>
-    public bool hasPending => changes.Count > 0;
 }
