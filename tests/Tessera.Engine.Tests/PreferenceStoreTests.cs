@@ -107,6 +107,26 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(2, new PreferenceStore(File).GetInt("v"));
     }
 
+    [Fact]
+    public void A_data_folder_that_cannot_be_made_starts_from_defaults_and_the_game_goes_on()
+    {
+        // A file where the folder should be: the folder cannot be made, even by an administrator.
+        var blocker = Path.Combine(dir, "blocker");
+        System.IO.File.WriteAllText(blocker, "");
+        var previous = Environment.GetEnvironmentVariable(DataFolder.EnvironmentVariable);
+        Environment.SetEnvironmentVariable(DataFolder.EnvironmentVariable, Path.Combine(blocker, "tessera"));
+        try
+        {
+            var s = PreferenceStore.InDataFolder();
+            Assert.Empty(s.Keys);
+            s.SetInt("isUnlock0.0", 1);
+            Assert.False(s.Save());
+            Assert.Equal(1, s.GetInt("isUnlock0.0"));
+            Assert.Single(errors);
+        }
+        finally { Environment.SetEnvironmentVariable(DataFolder.EnvironmentVariable, previous); }
+    }
+
     public void Dispose()
     {
         Log.RemoveListener(listener);

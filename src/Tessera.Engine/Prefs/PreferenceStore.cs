@@ -40,8 +40,11 @@ public sealed class PreferenceStore
     /// <summary>A store kept in memory only.</summary>
     public static PreferenceStore InMemory() => new(null);
 
-    /// <summary>The store in the data folder.</summary>
-    public static PreferenceStore InDataFolder() => new(DataFolder.File(FileName));
+    /// <summary>
+    /// The store in the data folder. The folder is made by the first save, so a folder that cannot be
+    /// made is a failed save (logged) and never keeps the game from starting.
+    /// </summary>
+    public static PreferenceStore InDataFolder() => new(System.IO.Path.Combine(DataFolder.Path, FileName));
 
     // ---- reading ----
 
