@@ -68,6 +68,7 @@ public class ConsoleController : MultipleTouchBehaviour
         {
             board.UnMergeBundle(piece);
             piece.StopTranslatePosition();
+            GameAudio.Play(GameSound.PickUp);
             return;
         }
         var size = piece.GetBundleLocalSize();

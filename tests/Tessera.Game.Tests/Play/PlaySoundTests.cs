@@ -49,6 +49,14 @@ public class PlaySoundTests : PlayTest
     }
 
     [Fact]
+    public void Taking_a_piece_off_the_board_sounds_like_picking_it_up()
+    {
+        DragTo(Piece(0), new Int2(2, 2)); // A starts on the board; nothing fits where it goes
+        Frames(20);
+        Assert.Equal(["pickup-v1", "flyhome-v1"], Heard());
+    }
+
+    [Fact]
     public void With_the_sound_off_play_is_silent()
     {
         SoundManager.setSoundOn(false);
