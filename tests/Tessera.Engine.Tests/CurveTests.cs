@@ -34,4 +34,18 @@ public class CurveTests
         Assert.Equal(0f, new Curve().Evaluate(0.5f));
         Assert.Equal(3f, new Curve(new Curve.Key(0.2f, 3f)).Evaluate(0.9f));
     }
+
+    [Theory]
+    [InlineData(-1f, -1f)]
+    [InlineData(0f, 0f)]
+    [InlineData(0.49f, 0f)]
+    [InlineData(0.5f, 1f)]     // at its time the step has been taken, wherever it lies
+    [InlineData(0.75f, 1f)]
+    [InlineData(1f, 2f)]
+    public void Two_keys_at_one_time_make_a_step(float t, float expected)
+    {
+        var steps = new Curve(new Curve.Key(0, -1), new Curve.Key(0, 0), new Curve.Key(0.5f, 0), new Curve.Key(0.5f, 1), new Curve.Key(0.75f, 1),
+                              new Curve.Key(1, 1), new Curve.Key(1, 2));
+        Assert.Equal(expected, steps.Evaluate(t), 4);
+    }
 }

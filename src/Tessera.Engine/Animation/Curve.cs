@@ -3,7 +3,7 @@ namespace Tessera.Engine;
 /// <summary>
 /// An easing curve: keyframes joined by cubic Hermite segments. Time outside the keys is clamped
 /// to the first and last key; the value is not clamped, so a curve may overshoot. Two keys at the
-/// same time keep their order and make a step.
+/// same time keep their order and make a step, taken at that time.
 /// </summary>
 public sealed class Curve
 {
@@ -27,13 +27,13 @@ public sealed class Curve
         if (k.Length == 0) return 0;
         if (k.Length == 1 || float.IsNaN(t)) return k[0].value;
         if (t >= k[^1].time) return k[^1].value; // first, so that a lone step has taken effect at its time
-        if (t <= k[0].time) return k[0].value;
+        if (t < k[0].time) return k[0].value;
+        // The segment whose start is the last key at or before t: at a step's time the step has been taken.
         int i = 1;
-        while (k[i].time < t) i++;
+        while (k[i].time <= t) i++;
         var a = k[i - 1];
         var b = k[i];
         float dt = b.time - a.time;
-        if (dt <= 0) return b.value;
         float s = (t - a.time) / dt, s2 = s * s, s3 = s2 * s;
         float h00 = 2 * s3 - 3 * s2 + 1, h10 = s3 - 2 * s2 + s, h01 = -2 * s3 + 3 * s2, h11 = s3 - s2;
         return h00 * a.value + h10 * dt * a.outTangent + h01 * b.value + h11 * dt * b.inTangent;
