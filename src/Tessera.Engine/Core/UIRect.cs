@@ -17,10 +17,10 @@ public sealed class UIRect : Transform
     Vec2 _sizeDelta = new(100, 100);
     float _z;
 
-    public Vec2 anchorMin { get => _anchorMin; set => Change(() => _anchorMin = value); }
-    public Vec2 anchorMax { get => _anchorMax; set => Change(() => _anchorMax = value); }
-    public Vec2 pivot { get => _pivot; set => Change(() => _pivot = value); }
-    public Vec2 sizeDelta { get => _sizeDelta; set => Change(() => _sizeDelta = value); }
+    public Vec2 anchorMin { get => _anchorMin; set { if (_anchorMin == value) return; var before = size; _anchorMin = value; Changed(before); } }
+    public Vec2 anchorMax { get => _anchorMax; set { if (_anchorMax == value) return; var before = size; _anchorMax = value; Changed(before); } }
+    public Vec2 pivot { get => _pivot; set { if (_pivot == value) return; var before = size; _pivot = value; Changed(before); } }
+    public Vec2 sizeDelta { get => _sizeDelta; set { if (_sizeDelta == value) return; var before = size; _sizeDelta = value; Changed(before); } }
 
     public Vec2 anchoredPosition
     {
@@ -35,11 +35,10 @@ public sealed class UIRect : Transform
         set
         {
             var d = value - offsetMin;
-            Change(() =>
-            {
-                _sizeDelta -= d;
-                _anchoredPosition += Vec2.Scale(d, Vec2.one - _pivot);
-            });
+            var before = size;
+            _sizeDelta -= d;
+            _anchoredPosition += Vec2.Scale(d, Vec2.one - _pivot);
+            Changed(before);
         }
     }
 
@@ -50,11 +49,10 @@ public sealed class UIRect : Transform
         set
         {
             var d = value - offsetMax;
-            Change(() =>
-            {
-                _sizeDelta += d;
-                _anchoredPosition += Vec2.Scale(d, _pivot);
-            });
+            var before = size;
+            _sizeDelta += d;
+            _anchoredPosition += Vec2.Scale(d, _pivot);
+            Changed(before);
         }
     }
 
@@ -109,33 +107,30 @@ public sealed class UIRect : Transform
     public void SetSizeWithCurrentAnchors(Axis axis, float value)
     {
         var pr = ParentRect;
-        Change(() =>
-        {
-            if (axis == Axis.Horizontal) _sizeDelta.x = value - pr.width * (_anchorMax.x - _anchorMin.x);
-            else _sizeDelta.y = value - pr.height * (_anchorMax.y - _anchorMin.y);
-        });
+        var before = size;
+        if (axis == Axis.Horizontal) _sizeDelta.x = value - pr.width * (_anchorMax.x - _anchorMin.x);
+        else _sizeDelta.y = value - pr.height * (_anchorMax.y - _anchorMin.y);
+        Changed(before);
     }
 
     /// <summary>Fills the parent rectangle, inset by the given margins.</summary>
     public UIRect Stretch(float left = 0, float bottom = 0, float right = 0, float top = 0)
     {
-        Change(() =>
-        {
-            _anchorMin = Vec2.zero; _anchorMax = Vec2.one; _pivot = new Vec2(0.5f, 0.5f);
-            _sizeDelta = new Vec2(-(left + right), -(bottom + top));
-            _anchoredPosition = new Vec2((left - right) * 0.5f, (bottom - top) * 0.5f);
-        });
+        var before = size;
+        _anchorMin = Vec2.zero; _anchorMax = Vec2.one; _pivot = new Vec2(0.5f, 0.5f);
+        _sizeDelta = new Vec2(-(left + right), -(bottom + top));
+        _anchoredPosition = new Vec2((left - right) * 0.5f, (bottom - top) * 0.5f);
+        Changed(before);
         return this;
     }
 
     /// <summary>Places the rectangle in one call: anchors at one point, a pivot, a position and a size.</summary>
     public UIRect Place(Vec2 anchor, Vec2 pivot, Vec2 position, Vec2 size)
     {
-        Change(() =>
-        {
-            _anchorMin = anchor; _anchorMax = anchor; _pivot = pivot;
-            _anchoredPosition = position; _sizeDelta = size;
-        });
+        var before = this.size;
+        _anchorMin = anchor; _anchorMax = anchor; _pivot = pivot;
+        _anchoredPosition = position; _sizeDelta = size;
+        Changed(before);
         return this;
     }
 
@@ -163,23 +158,16 @@ public sealed class UIRect : Transform
         MarkDirty();
     }
 
-    void Change(Action apply)
+    /// <summary>After a change of the rectangle's layout: recompute the placement, and tell of a new size.</summary>
+    void Changed(Vec2 sizeBefore)
     {
-        var before = size;
-        apply();
         MarkDirty();
-        var after = size;
-        if (before != after) SizeChanged(before, after);
+        if (size != sizeBefore) NotifySizeChanged();
     }
 
     internal override void OnParentChanged()
     {
         // The parent rectangle differs now; a stretched rectangle changes size with it.
-        NotifySizeChanged();
-    }
-
-    void SizeChanged(Vec2 before, Vec2 after)
-    {
         NotifySizeChanged();
     }
 
