@@ -10,9 +10,7 @@ public static partial class FuncStr
     /// </summary>
     public static int parseInt(string? str)
     {
-        // The runtime's parser also skips trailing NUL characters; a field holding one is not a number.
-        if (str is null || str.Contains('\0')) return 0;
-        return int.TryParse(str, NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite | NumberStyles.AllowLeadingSign,
-            CultureInfo.InvariantCulture, out int value) ? value : 0;
+        if (!IsIntegerText(str)) return 0;
+        return int.TryParse(str, IntegerSyntax, CultureInfo.InvariantCulture, out int value) ? value : 0;
     }
 }

@@ -11,6 +11,12 @@ public static partial class FuncStr
     internal const NumberStyles IntegerSyntax =
         NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite | NumberStyles.AllowLeadingSign;
 
+    /// <summary>
+    /// False for text the integer syntax cannot hold, whatever the runtime's parser would make of it:
+    /// none, or text with a NUL character (which the parser would skip at the end).
+    /// </summary>
+    internal static bool IsIntegerText(string? str) => str is not null && !str.Contains('\0');
+
     const NumberStyles DecimalSyntax = NumberStyles.Float | NumberStyles.AllowThousands;
 
     /// <summary>
@@ -35,7 +41,7 @@ public static partial class FuncStr
 
     /// <summary>The lenient integer parse, 64 bits wide: anything that does not read (or is out of range) gives 0.</summary>
     public static long parseLong(string? str) =>
-        long.TryParse(str, IntegerSyntax, CultureInfo.InvariantCulture, out long value) ? value : 0;
+        IsIntegerText(str) && long.TryParse(str, IntegerSyntax, CultureInfo.InvariantCulture, out long value) ? value : 0;
 
     /// <summary>
     /// Reads a decimal number with "." as the decimal separator, "," as the thousands separator and an

@@ -53,6 +53,7 @@ public class NumberAndTextTests
     [InlineData("--1", 0)]
     [InlineData("x", 0)]
     [InlineData("", 0)]
+    [InlineData("5\0", 0)]             // the runtime would skip a trailing NUL
     [InlineData(null, 0)]
     public void parseLong_is_lenient_and_gives_0_for_anything_else(string? text, long expected) =>
         Assert.Equal(expected, FuncStr.parseLong(text));
