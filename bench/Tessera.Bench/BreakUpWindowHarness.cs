@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tessera;
 using Tessera.Engine;
+using Tessera.Engine.Backend;
 
 namespace Tessera.Bench;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using Tessera;
 using Tessera.Desktop;
 using Tessera.Engine;
+using Tessera.Engine.Backend;
 
 namespace Tessera.Bench;
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Tessera.Engine;
+using Tessera.Engine.Backend;
 
 namespace Tessera.Bench;
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Tessera.Engine;
+using Tessera.Engine.Backend;
 
 namespace Tessera.Desktop;
 

@@ -21,6 +21,7 @@
 // Every input step takes a frame of its own. Exit codes: 0 done, 1 no window, 2 a bad script.
 using Tessera.Desktop;
 using Tessera.Engine;
+using Tessera.Engine.Backend;
 using Tessera.WindowHost;
 
 if (args.Length < 1)

@@ -1,4 +1,4 @@
-using Tessera.Engine.Backend.Aether;
+using Tessera.Engine.Backend;
 
 namespace Tessera.Engine;
 

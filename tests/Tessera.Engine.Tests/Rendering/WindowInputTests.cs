@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Engine.Backend;
 
 namespace Tessera.Engine.Tests.Rendering;
 

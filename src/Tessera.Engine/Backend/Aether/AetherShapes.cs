@@ -2,7 +2,7 @@ using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Common.Decomposition;
 
-namespace Tessera.Engine.Backend.Aether;
+namespace Tessera.Engine.Backend;
 
 /// <summary>Turns a collider piece (in metres, body frame) into simulation shapes: convex polygons of at most eight corners, or a circle.</summary>
 internal static class AetherShapes

@@ -2,7 +2,7 @@ using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
 using AWorld = nkast.Aether.Physics2D.Dynamics.World;
 
-namespace Tessera.Engine.Backend.Aether;
+namespace Tessera.Engine.Backend;
 
 /// <summary>A touching pair of colliders after a step. Points and normal in metres; the normal points from <see cref="a"/> to <see cref="b"/>.</summary>
 internal readonly record struct ContactReport(Collider2D a, Collider2D b, Vec2 normal, Vec2 point0, Vec2 point1, int pointCount);

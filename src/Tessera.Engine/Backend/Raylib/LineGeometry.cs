@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tessera.Engine;
+namespace Tessera.Engine.Backend;
 
 /// <summary>The corners of a wide polyline.</summary>
 internal static class LineGeometry

@@ -1,4 +1,4 @@
-namespace Tessera.Engine;
+namespace Tessera.Engine.Backend;
 
 /// <summary>
 /// The mouse button as the game sees it: the window is looked at many times per frame, and every

@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Tessera.Engine;
+namespace Tessera.Engine.Backend;
 
 /// <summary>
 /// Sound through raylib's audio device. Each clip becomes one sound buffer the first time it is

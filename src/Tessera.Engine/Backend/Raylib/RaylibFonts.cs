@@ -3,7 +3,7 @@ using System.Text;
 using Raylib_cs;
 using RL = Raylib_cs;
 
-namespace Tessera.Engine;
+namespace Tessera.Engine.Backend;
 
 /// <summary>
 /// The game's two faces (DejaVu Sans and DejaVu Sans Bold, rendered at 96 px with mipmaps so small

@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Tessera.Engine;
+namespace Tessera.Engine.Backend;
 
 /// <summary>
 /// The window's mouse, touches and keys. <see cref="Poll"/> is called many times per frame (after each

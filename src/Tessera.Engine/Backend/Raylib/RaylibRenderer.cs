@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 using Raylib_cs;
 using RL = Raylib_cs;
 
-namespace Tessera.Engine;
+namespace Tessera.Engine.Backend;
 
 /// <summary>
 /// Draws the frame's list into the raylib window: letterbox bars, the camera's background, then every

@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Tessera.Engine;
+namespace Tessera.Engine.Backend;
 
 /// <summary>How the game window is opened and run.</summary>
 public sealed class WindowOptions
@@ -30,6 +30,28 @@ public static class WindowHost
     /// </summary>
     public static bool Run(WindowOptions options, Action<World> start)
     {
+        if (!OpenWindow(options)) return false;
+        WarmUpPhysicsMeanwhile();
+        var renderer = new RaylibRenderer();
+        var windowInput = options.input is null ? new RaylibInput() : null;
+        var world = NewWorld(options, renderer, windowInput);
+        try
+        {
+            start(world);
+            RunPaced(options, world, renderer, windowInput);
+        }
+        finally
+        {
+            world.Dispose();
+            renderer.Dispose();
+            Raylib.CloseWindow();
+        }
+        return true;
+    }
+
+    /// <summary>Opens the resizable window; false when it could not be opened (no screen).</summary>
+    static bool OpenWindow(WindowOptions options)
+    {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.width, options.height, options.title);
@@ -40,63 +62,72 @@ public static class WindowHost
         }
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
         Raylib.SetWindowMinSize(135, 240);
-        Raylib.SetTargetFPS(0);              // the loop below keeps the pace and looks at input meanwhile
+        Raylib.SetTargetFPS(0);              // the paced loop keeps the pace and looks at input meanwhile
+        return true;
+    }
 
-        // Ready the physics code meanwhile, off the frame loop: the first break-up should not stutter.
+    /// <summary>Readies the physics code on a worker thread, off the frame loop: the first break-up should not stutter.</summary>
+    static void WarmUpPhysicsMeanwhile()
+    {
         Task.Run(() =>
         {
-            try { Backend.Aether.AetherSpace.WarmUp(); }
+            try { AetherSpace.WarmUp(); }
             catch (Exception e) { Log.Warning($"The physics warm-up failed: {e.Message}"); }
         });
+    }
 
-        var renderer = new RaylibRenderer();
-        var windowInput = options.input is null ? new RaylibInput() : null;
-        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
-        var world = new World(new WorldOptions
-        {
-            input = options.input ?? windowInput,
-            renderer = renderer,
-            audio = options.audio ?? new RaylibAudio(),
-            preferences = options.preferences,
-            screen = ScreenInfo.ForSize(width, height),
-            rethrowExceptions = false,
-        });
-        try
-        {
-            start(world);
-            double frameTime = 1.0 / Math.Max(1, options.framesPerSecond);
-            double next = Raylib.GetTime();
-            while (!Raylib.WindowShouldClose() && !world.quitRequested)
-            {
-                int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-                if (w != width || h != height)
-                {
-                    (width, height) = (w, h);
-                    world.SetScreen(ScreenInfo.ForSize(w, h));
-                }
-                options.beforeFrame?.Invoke(world);
-                world.RunFrame();
-                renderer.EndFrame();
-                windowInput?.Poll();
+    /// <summary>The world that draws into the window and reads its input (or the scripted input of the options).</summary>
+    static World NewWorld(WindowOptions options, RaylibRenderer renderer, RaylibInput? windowInput) => new(new WorldOptions
+    {
+        input = options.input ?? windowInput,
+        renderer = renderer,
+        audio = options.audio ?? new RaylibAudio(),
+        preferences = options.preferences,
+        screen = ScreenInfo.ForSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()),
+        rethrowExceptions = false,
+    });
 
-                next += frameTime;
-                double now = Raylib.GetTime();
-                if (now > next + 0.25) next = now; // after a stall, do not race to catch up
-                while (now < next)
-                {
-                    Thread.Sleep(1);
-                    Raylib.PollInputEvents();
-                    windowInput?.Poll();
-                    now = Raylib.GetTime();
-                }
-            }
-        }
-        finally
+    /// <summary>
+    /// Runs frames at the options' pace until the window is closed or the game quits. Between frames
+    /// it sleeps in short naps and keeps looking at the window's input, so no press is missed.
+    /// </summary>
+    static void RunPaced(WindowOptions options, World world, RaylibRenderer renderer, RaylibInput? windowInput)
+    {
+        double frameTime = 1.0 / Math.Max(1, options.framesPerSecond);
+        double next = Raylib.GetTime();
+        while (!Raylib.WindowShouldClose() && !world.quitRequested)
         {
-            world.Dispose();
-            renderer.Dispose();
-            Raylib.CloseWindow();
+            FollowWindowSize(world);
+            options.beforeFrame?.Invoke(world);
+            world.RunFrame();
+            renderer.EndFrame();
+            windowInput?.Poll();
+            next = WaitUntil(next + frameTime, windowInput);
         }
-        return true;
+    }
+
+    /// <summary>Tells the world the window's new size once it has been resized.</summary>
+    static void FollowWindowSize(World world)
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (w != world.screen.width || h != world.screen.height) world.SetScreen(ScreenInfo.ForSize(w, h));
+    }
+
+    /// <summary>
+    /// Waits until <paramref name="due"/>, looking at the window's input meanwhile, and returns the time
+    /// the frame was due: after a stall the pace starts again from now rather than racing to catch up.
+    /// </summary>
+    static double WaitUntil(double due, RaylibInput? windowInput)
+    {
+        double now = Raylib.GetTime();
+        if (now > due + 0.25) due = now;
+        while (now < due)
+        {
+            Thread.Sleep(1);
+            Raylib.PollInputEvents();
+            windowInput?.Poll();
+            now = Raylib.GetTime();
+        }
+        return due;
     }
 }
