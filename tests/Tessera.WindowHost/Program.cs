@@ -9,7 +9,9 @@
 //   move X Y           move the pointer to X,Y
 //   up X Y             release the mouse button at X,Y
 //   drag X1 Y1 X2 Y2 N press at X1,Y1, move to X2,Y2 over N frames, release
-//   key NAME           press a key (Escape, Enter, Space, Backspace, Left, Right, Up, Down, R, F12)
+//   key NAME           press a key (Escape, Enter, Space, Tab, Left, Right, Up, Down, F11, a letter
+//                      the game reads, ...; the names of the engine's Key), or keys together
+//                      joined by '+' (Shift+Tab, Control+Z, Alt+Enter)
 //   shot NAME          save OUT_DIR/NAME.png once the frame is drawn, and print its path
 //   place P X Y        drag piece P of the panel of the level on screen so that its cell (0, 0)
 //                      comes onto board cell (X, Y): press on it, hold still while it lifts,

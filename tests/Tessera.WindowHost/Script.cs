@@ -33,6 +33,16 @@ public static class Script
         throw new FormatException($"'{text}' is not a window size like 800x600");
     }
 
+    /// <summary>The keys of a key step: one name, or names joined by '+' pressed together ("Control+Z"); none when a name is unknown.</summary>
+    public static Key[]? KeysOf(string name)
+    {
+        var parts = name.Split('+');
+        var keys = new Key[parts.Length];
+        for (int i = 0; i < parts.Length; i++)
+            if (!Enum.TryParse(parts[i], out keys[i]) || keys[i] == Key.None) return null;
+        return keys;
+    }
+
     /// <summary>Reads the steps; throws <see cref="FormatException"/> naming the first word it cannot use.</summary>
     public static List<Step> Parse(IReadOnlyList<string> words)
     {
@@ -48,7 +58,7 @@ public static class Script
                 if (!float.TryParse(words[i + 1 + k], NumberStyles.Float, CultureInfo.InvariantCulture, out numbers[k]))
                     throw new FormatException($"'{words[i]}' wants a number, not '{words[i + 1 + k]}'");
             string name = g.named ? words[i + 1 + g.numbers] : "";
-            if (g.kind == StepKind.Key && !Enum.TryParse<Key>(name, out _)) throw new FormatException($"unknown key '{name}'");
+            if (g.kind == StepKind.Key && KeysOf(name) is null) throw new FormatException($"unknown key '{name}'");
             if (g.kind == StepKind.Shot && (name.Length == 0 || name.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0))
                 throw new FormatException($"'{name}' cannot name a screenshot");
             steps.Add(new Step(g.kind, numbers, name));

@@ -68,7 +68,9 @@ public sealed class ScriptPlayer
                 case StepKind.Down: input.MouseDown(ToScreen(n[0], n[1])); return;
                 case StepKind.Move: input.MouseMove(ToScreen(n[0], n[1])); return;
                 case StepKind.Up: input.MouseUp(ToScreen(n[0], n[1])); return;
-                case StepKind.Key: input.Key(Enum.Parse<Key>(s.name)); return;
+                case StepKind.Key:
+                    foreach (var key in Script.KeysOf(s.name)!) input.Key(key);
+                    return;
                 case StepKind.Shot:
                     ScreenCapture.CaptureToFile(Path.Combine(outDir, s.name + ".png"), path => Console.WriteLine($"screenshot {path}"));
                     break;
