@@ -45,7 +45,7 @@ public class GameplayDragBenchmark
         world.Step(1f / 60f, 5);
 
         // Pick up the piece that the solution puts first and bring it over its place.
-        var placement = Tessera.LevelAuthor.LevelSolver.Solve(level, 1).firstSolution[0];
+        var placement = LevelSolver.Solve(level, 1).firstSolution[0];
         var playground = GameplaySceneController.i!.playground!;
         var piece = playground.tilePanel!.tileBundles[placement.piece];
         var press = ScreenOf(FirstTile(piece));

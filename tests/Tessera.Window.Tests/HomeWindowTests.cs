@@ -30,7 +30,7 @@ public class HomeWindowTests(ITestOutputHelper output)
     static string[] SolveLevel1()
     {
         var level = Chapter1.getChapter().levels[0];
-        var solution = Tessera.LevelAuthor.LevelSolver.Solve(level, 1).firstSolution;
+        var solution = LevelSolver.Solve(level, 1).firstSolution;
         return solution.SelectMany(p => new[] { "place", N(p.piece), N(p.at.x), N(p.at.y), "wait", "15" }).ToArray();
     }
 

@@ -60,7 +60,7 @@ public class CompletionTests : PlayTest
     public void A_shipped_level_is_solved_with_the_mouse_along_the_authors_solution(int number)
     {
         var level = LevelList.chapteres[0].levels[number - 1];
-        var solution = Tessera.LevelAuthor.LevelSolver.Solve(level, 1).firstSolution;
+        var solution = LevelSolver.Solve(level, 1).firstSolution;
         Play(level);
 
         Solve(solution.ToDictionary(p => p.piece, p => p.at));

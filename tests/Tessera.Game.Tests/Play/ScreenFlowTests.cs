@@ -11,7 +11,7 @@ public class ScreenFlowTests : PlayTest
     void Complete()
     {
         var level = GameplaySceneController.currentLevel!;
-        Solve(Tessera.LevelAuthor.LevelSolver.Solve(level, 1).firstSolution.ToDictionary(p => p.piece, p => p.at));
+        Solve(LevelSolver.Solve(level, 1).firstSolution.ToDictionary(p => p.piece, p => p.at));
         Wait(2.5f); // the overlay has come in
     }
 

@@ -16,7 +16,7 @@ public class FlowTests : HomeTest
     /// <summary>Plays the shipped level on screen along the level author's solution, then waits for the overlay.</summary>
     void SolveOnScreen(int number)
     {
-        var solution = Tessera.LevelAuthor.LevelSolver.Solve(Shipped(number), 1).firstSolution;
+        var solution = LevelSolver.Solve(Shipped(number), 1).firstSolution;
         Solve(solution.ToDictionary(p => p.piece, p => p.at));
         Wait(PlaygroundController.CompletedDelay + 0.1f);
         Assert.True(Find("Gameplay Canvas/Completed").activeSelf, $"level {number} did not complete");

@@ -1,11 +1,11 @@
-namespace Tessera.LevelAuthor;
+namespace Tessera;
 
 /// <summary>
 /// Exact cover by dancing links (Knuth's Algorithm X): pick rows of a 0/1 matrix so that every
 /// column holds exactly one 1. Columns are numbered 0 to n − 1; rows are added with the columns
 /// they cover. The search always branches on the column with the fewest rows left.
 /// </summary>
-sealed class ExactCover
+public sealed class ExactCover
 {
     // Node 0 is the root, nodes 1..n the column headers, the rest the 1s of the rows.
     readonly List<int> left = [], right = [], up = [], down = [], column = [], rowOf = [];
