@@ -20,9 +20,14 @@ public class ConsoleController : MultipleTouchBehaviour
     /// <summary>Screen points become world points at this depth in front of the camera.</summary>
     const float ScreenDepth = 10f;
     /// <summary>The local depth of a held piece: nearer than everything else on the canvas.</summary>
-    const float HeldDepth = -1f;
+    public const float HeldDepth = -1f;
 
     PlaygroundController? playground;
+    /// <summary>How many fingers hold a piece now.</summary>
+    int holds;
+
+    /// <summary>True while a finger holds a piece (its cells are free until it lets go).</summary>
+    public bool isHolding => holds > 0;
 
     /// <summary>What one finger holds.</summary>
     sealed class DragState
@@ -58,6 +63,7 @@ public class ConsoleController : MultipleTouchBehaviour
         var piece = GetTileBundle(new Vec2(w.x, w.y));
         if (piece is null || piece.bundleData is not { transferable: true }) return;
         state.touchedBundle = piece;
+        holds++;
 
         // The held piece is lifted in front of the rest (and of its landing preview). The lift comes
         // first, so that the pick-up move aims at the lifted depth and its final snap keeps it.
@@ -110,6 +116,7 @@ public class ConsoleController : MultipleTouchBehaviour
     {
         _ = p; // the decision rests on the last drag report, not on where the finger lifts
         if (state.touchedBundle is not { } piece) return;
+        holds--;
         var playground = this.playground!;
         var board = playground.board!;
 
@@ -128,16 +135,16 @@ public class ConsoleController : MultipleTouchBehaviour
         {
             board.MergeBundle(state.mergableIndex, piece, true);
             GameAudio.Play(GameSound.Drop);
+            playground.moves?.Dropped(piece, state.mergableIndex);
             playground.CheckFull();
             StopMirror(piece, board.MergeDuration);
             return;
         }
 
-        var home = piece.transform.parent?.TransformPoint(piece.standardLocalPosition) ?? (Vec3)piece.standardLocalPosition;
-        float panelScale = piece.main?.prepaireScale ?? TilePanelController.DefaultPrepaireScale;
-        piece.TranslatePosition(home, panelScale, ReturnDuration, ReturnCurve);
+        piece.FlyHome(ReturnDuration, ReturnCurve);
         GameAudio.Play(GameSound.FlyHome);
         StopMirror(piece, 0);
+        playground.moves?.Dropped(piece, Int2.None);
     }
 
     /// <summary>

@@ -19,6 +19,8 @@ public class PlaygroundController : Component
     public TilePanelController? tilePanel;
     public ConsoleController? console;
     public UIRect? parentCanvas;
+    /// <summary>The level's moves, for undo and redo.</summary>
+    public MovesController? moves;
 
     /// <summary>True once a drop has filled the board: the completion has been set off (once per level).</summary>
     public bool isCompleted { get; private set; }
@@ -32,6 +34,7 @@ public class PlaygroundController : Component
         GameplaySceneController.i?.UI?.SetBottomHeight(tilePanel.PanelHeight + inset);
         board!.Init(level.board, tilePanel.PanelHeight + BoardGap + inset);
         tilePanel.InitPickedBundle(level.bundles);
+        moves?.Begin();
     }
 
     public void Show(bool isAnim) { _ = isAnim; }

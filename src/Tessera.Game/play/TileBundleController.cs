@@ -94,6 +94,13 @@ public class TileBundleController : TilePanelChild
         translateAction.onFinish += () => transform.position = translateTarget;
     }
 
+    /// <summary>Tweens the piece back to its home in the panel, at the panel's scale.</summary>
+    public void FlyHome(float Duration, Curve? curve)
+    {
+        var home = transform.parent?.TransformPoint(standardLocalPosition) ?? (Vec3)standardLocalPosition;
+        TranslatePosition(home, main?.prepaireScale ?? TilePanelController.DefaultPrepaireScale, Duration, curve);
+    }
+
     /// <summary>Where the running move ends; the drag and drop shifts it as the finger moves.</summary>
     Vec3 translateTarget;
 

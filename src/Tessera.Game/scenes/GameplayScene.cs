@@ -26,7 +26,11 @@ public static class GameplayScene
     public static Curve TileBreakAngleCurve() => new(new Curve.Key(0, 0.1f, 0.9f, 0.9f), new Curve.Key(1, 1, 0.9f, 0.9f));
 
     // ---- layout, in canvas units ----
-    const float TopBarHeight = 200, RoundButton = 132;
+    /// <summary>
+    /// The top bar: leave and the level's title on the left; hint, undo, redo and restart on the
+    /// right, one button apart each, all at one height.
+    /// </summary>
+    const float TopBarHeight = 200, RoundButton = 120, BarMargin = 40, ButtonPitch = 136, IconInset = 27;
 
     public static void Build()
     {
@@ -37,7 +41,7 @@ public static class GameplayScene
         var playground = PlayArea(canvas);
         var screen = new SceneObject("Gameplay Screen").AddComponent<GameplaySceneController>();
         screen.playground = playground;
-        var ui = Controls(canvas, screen);
+        var ui = Controls(canvas, screen, playground);
         ui.background = background;
         ui.bottomBackground = background.transform.Find(GameplayAnimations.Bottom) as UIRect;
         ui.completedUI = CompletedOverlay(canvas);
@@ -92,31 +96,55 @@ public static class GameplayScene
         playground.board = board;
         playground.tilePanel = panel;
         playground.console = console;
+
+        var moves = rect.sceneObject.AddComponent<MovesController>();
+        moves.playground = playground;
+        moves.ReturnDuration = ReturnDuration;
+        moves.ReturnCurve = ReturnCurve();
+        playground.moves = moves;
+        rect.sceneObject.AddComponent<PlayShortcutsController>().playground = playground;
         return playground;
     }
 
-    /// <summary>The top bar: leave, the level's number, restart.</summary>
-    static GameplayUIController Controls(UIRect canvas, GameplaySceneController screen)
+    /// <summary>The top bar: leave and the level's number; hint, undo, redo and restart.</summary>
+    static GameplayUIController Controls(UIRect canvas, GameplaySceneController screen, PlaygroundController playground)
     {
         var rect = SceneKit.Stretched("Gameplay UI", canvas);
         var top = SceneKit.Placed(GameplayAnimations.TopBar, rect, new Vec2(0.5f, 1), new Vec2(0.5f, 1), Vec2.zero, new Vec2(ScreenInfo.CanvasWidth, TopBarHeight));
         top.sceneObject.AddComponent<CanvasGroup>();
 
-        var back = SceneKit.Placed("Back Button", top, new Vec2(0, 0.5f), new Vec2(0.5f, 0.5f), new Vec2(110, 0), new Vec2(RoundButton, RoundButton));
-        SceneKit.Button(back, Look.RoundButtonSprite(), Color.white, screen.BackButton);
-        SceneKit.Picture(SceneKit.Stretched("Icon", back).Stretch(30, 30, 30, 30), Look.BackIcon(), Look.Ink);
+        const float edge = BarMargin + RoundButton / 2;
+        BarButton("Back Button", top, edge, Look.BackIcon(), screen.BackButton);
+        var moves = playground.moves!;
+        BarButton("Restart Button", top, -edge, Look.RestartIcon(), screen.ResetScene);
+        BarButton("Redo Button", top, -edge - ButtonPitch, Look.RedoIcon(), () => moves.Redo(), () => moves.canRedo);
+        BarButton("Undo Button", top, -edge - 2 * ButtonPitch, Look.UndoIcon(), () => moves.Undo(), () => moves.canUndo);
 
-        var restart = SceneKit.Placed("Restart Button", top, new Vec2(1, 0.5f), new Vec2(0.5f, 0.5f), new Vec2(-110, 0), new Vec2(RoundButton, RoundButton));
-        SceneKit.Button(restart, Look.RoundButtonSprite(), Color.white, screen.ResetScene);
-        SceneKit.Picture(SceneKit.Stretched("Icon", restart).Stretch(30, 30, 30, 30), Look.RestartIcon(), Look.Ink);
-
-        var title = SceneKit.Centred("Level Title", top, Vec2.zero, new Vec2(600, 120));
-        LevelLabel(title, "Level {0}", 76, Look.Ink, bold: true);
+        // The title starts a little right of the leave button and ends short of the first button on the right.
+        float titleLeft = edge + RoundButton / 2 + 24, titleRight = ScreenInfo.CanvasWidth - edge - 2 * ButtonPitch - RoundButton / 2 - 16;
+        var title = SceneKit.Placed("Level Title", top, new Vec2(0, 0.5f), new Vec2(0, 0.5f), new Vec2(titleLeft, 0), new Vec2(titleRight - titleLeft, 120));
+        LevelLabel(title, "Level {0}", 64, Look.Ink, bold: true);
+        title.sceneObject.GetComponent<Text>()!.alignment = TextAnchor.MiddleLeft;
 
         var ui = rect.sceneObject.AddComponent<GameplayUIController>();
         ui.anim = rect.sceneObject.AddComponent<Animator>();
         ui.anim.controller = GameplayAnimations.Controls;
         return ui;
+    }
+
+    /// <summary>
+    /// A round button of the top bar, its centre <paramref name="x"/> units from the bar's left edge
+    /// (from its right edge when negative), with a line icon. With <paramref name="available"/> it
+    /// fades and takes no clicks while that says no.
+    /// </summary>
+    static UIRect BarButton(string name, UIRect bar, float x, Sprite icon, Action onClick, Func<bool>? available = null)
+    {
+        var anchor = new Vec2(x >= 0 ? 0 : 1, 0.5f);
+        var rect = SceneKit.Placed(name, bar, anchor, new Vec2(0.5f, 0.5f), new Vec2(x, 0), new Vec2(RoundButton, RoundButton));
+        SceneKit.Button(rect, Look.RoundButtonSprite(), Color.white, onClick);
+        SceneKit.Picture(SceneKit.Stretched("Icon", rect).Stretch(IconInset, IconInset, IconInset, IconInset), icon, Look.Ink);
+        if (available is not null) rect.sceneObject.AddComponent<AvailableButtonController>().available = available;
+        return rect;
     }
 
     /// <summary>A label that shows the level's number once the screen starts.</summary>

@@ -188,4 +188,7 @@ public static class Look
 
     public static Sprite BackIcon() => Pictures.Icon(IconKind.Back, 128, Ink);
     public static Sprite RestartIcon() => Pictures.Icon(IconKind.Restart, 128, Ink);
+    public static Sprite UndoIcon() => Pictures.Icon(IconKind.Undo, 128, Ink);
+    public static Sprite RedoIcon() => Pictures.Icon(IconKind.Redo, 128, Ink);
+    public static Sprite BulbIcon() => Pictures.Icon(IconKind.Bulb, 128, Ink);
 }

@@ -71,6 +71,30 @@ internal static class Icons
                 Line(0.24f, 0.24f, 0.76f, 0.76f);
                 Line(0.24f, 0.76f, 0.76f, 0.24f);
                 break;
+            case IconKind.Bulb:
+            {
+                // The glass: a round top narrowing into a neck, then two bands of the screw and rays.
+                var glass = Shapes.Union(Shapes.Circle(P(0.5f, 0.42f), 0.2f * s),
+                                         Shapes.Polygon(P(0.37f, 0.52f), P(0.63f, 0.52f), P(0.59f, 0.65f), P(0.41f, 0.65f)));
+                p.Fill(glass, color);
+                p.Fill(Shapes.RoundedBox(new Rect(0.39f * s, 0.69f * s, 0.22f * s, 0.06f * s), 0.03f * s), color);
+                p.Fill(Shapes.RoundedBox(new Rect(0.42f * s, 0.78f * s, 0.16f * s, 0.06f * s), 0.03f * s), color);
+                foreach (float a in (float[])[-90, -35, -145, 15, 165])
+                    p.Stroke(Shapes.Segment(Shapes.OnCircle(P(0.5f, 0.42f), 0.28f * s, a), Shapes.OnCircle(P(0.5f, 0.42f), 0.36f * s, a)), stroke * 0.7f, color);
+                break;
+            }
+            case IconKind.Undo:
+            case IconKind.Redo:
+            {
+                // A hook: along the top towards the arrow head, round the far side and back along the bottom.
+                bool undo = kind == IconKind.Undo;
+                float X(float x) => undo ? x : 1 - x;
+                Line(X(0.3f), 0.36f, X(0.58f), 0.36f);
+                p.Stroke(undo ? Shapes.Arc(P(0.58f, 0.555f), 0.195f * s, -90, 90) : Shapes.Arc(P(0.42f, 0.555f), 0.195f * s, 90, 270), stroke, color);
+                Line(X(0.58f), 0.75f, X(0.34f), 0.75f);
+                p.Fill(Shapes.Polygon(P(X(0.14f), 0.36f), P(X(0.34f), 0.2f), P(X(0.34f), 0.52f)), color);
+                break;
+            }
         }
     }
 }
