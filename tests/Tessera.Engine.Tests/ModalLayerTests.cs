@@ -14,6 +14,7 @@ public class ModalLayerTests : UITest
         under.onClick.AddListener(() => journal.Add("under"));
         modal = ModalLayer.Create("Modal", new Color(0, 0, 0, 0.5f));
         modal.onEscape.AddListener(() => journal.Add("escape"));
+        modal.onEnter.AddListener(() => journal.Add("enter"));
         card = Box("close", modal.sceneObject, 0, 300, 200, 100).AddComponent<Button>();
         card.onClick.AddListener(() => journal.Add("close"));
     }
@@ -74,6 +75,27 @@ public class ModalLayerTests : UITest
         input.MouseUp(Px(0, 0));
         Frames();
         Assert.Empty(journal);
+    }
+
+    [Theory]
+    [InlineData(new[] { Key.Enter }, "enter")]
+    [InlineData(new[] { Key.Escape }, "escape")]
+    [InlineData(new[] { Key.Enter, Key.Escape }, "escape")] // both at once: the way out wins
+    [InlineData(new[] { Key.Space }, "")]
+    public void The_topmost_layer_answers_enter_with_its_main_action_and_escape_with_its_way_out(Key[] keys, string heard)
+    {
+        var below = ModalLayer.Create("Below", Color.clear, shown: true);
+        below.onEnter.AddListener(() => journal.Add("below enter"));
+        below.onEscape.AddListener(() => journal.Add("below escape"));
+        modal.Show();
+        foreach (var k in keys) input.Key(k);
+        Frames();
+        Assert.Equal(heard, string.Join(" ", journal));
+
+        modal.Hide();
+        input.Key(Key.Enter);
+        Frames();
+        Assert.Equal("below enter", journal[^1]);
     }
 
     [Fact]

@@ -2,7 +2,7 @@ namespace Tessera.Engine;
 
 /// <summary>
 /// The full-screen card of a simulated video advert, on a modal layer of its own: it stays through
-/// scene loads and takes all input while it is up. Its close button, or Escape, closes it and
+/// scene loads and takes all input while it is up. Its close button, Escape or Enter closes it and
 /// reports the outcome. A rewarded advert counts down the seconds to its reward.
 /// </summary>
 public sealed class VideoAdCard : Component
@@ -70,9 +70,15 @@ public sealed class VideoAdCard : Component
         closeButton = close.sceneObject.AddComponent<Button>();
         closeButton.onClick.AddListener(Close);
 
+        // The back key and Enter close the advert as its button does, and reach nothing else.
         layer.onEscape.AddListener(() =>
         {
-            Input.raw.keysPressed.Remove(Key.Escape); // the back key closes the advert and reaches nothing else
+            Input.raw.keysPressed.Remove(Key.Escape);
+            Close();
+        });
+        layer.onEnter.AddListener(() =>
+        {
+            Input.raw.keysPressed.Remove(Key.Enter);
             Close();
         });
         UpdateCountdown();

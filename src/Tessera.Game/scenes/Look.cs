@@ -186,6 +186,14 @@ public static class Look
         shadow = new Color(0, 0, 0, 0.45f), shadowOffset = new Vec2(0, 12), shadowBlur = 24,
     });
 
+    /// <summary>The ring round what the keyboard is on: a bright rounded outline that stretches round any size.</summary>
+    public static Sprite FocusRing() => Pictures.RoundedRect(FocusRingStyle);
+
+    public static readonly RoundedRectStyle FocusRingStyle = new()
+    {
+        width = 200, height = 200, radius = 50, fill = Color.clear, outline = Ink, outlineWidth = 7,
+    };
+
     public static Sprite BackIcon() => Pictures.Icon(IconKind.Back, 128, Ink);
     public static Sprite RestartIcon() => Pictures.Icon(IconKind.Restart, 128, Ink);
     public static Sprite UndoIcon() => Pictures.Icon(IconKind.Undo, 128, Ink);

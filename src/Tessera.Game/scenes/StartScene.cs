@@ -2,16 +2,20 @@ namespace Tessera;
 
 /// <summary>
 /// Builds "Start Scene", the home screen, with every value it is tuned by: the title with its
-/// tagline and the count of solved levels, the sound and music switches, the scrolling grid of
-/// level buttons, the reset command behind its confirmation, and the start-up services.
+/// tagline and the count of solved levels (and its celebration once all are solved), the sound and
+/// music switches (also M and S), the scrolling grid of level buttons (also on the arrow keys and
+/// Enter), the reset command behind its confirmation, the question Escape asks before the game
+/// quits, and the start-up services.
 /// </summary>
 public static class StartScene
 {
     // ---- layout, in canvas units ----
     public const int Columns = 5;
     public const float ButtonSize = 168, ButtonGap = 40;
-    /// <summary>Room above the first row and below the last, so that the last row clears the fade at the grid's bottom edge.</summary>
-    const float GridPaddingTop = 36, GridPaddingBottom = 80;
+    /// <summary>Room above the first row and below the last, so that the first row's stars clear the fade at the grid's top edge and the last row the one at its bottom.</summary>
+    const float GridPaddingTop = 46, GridPaddingBottom = 80;
+    /// <summary>The heights of the fades at the grid's top and bottom edges, and what a row shown whole keeps clear of them.</summary>
+    const float TopFadeHeight = 28, BottomFadeHeight = 64, ClearOfTopFade = TopFadeHeight + 4, ClearOfBottomFade = BottomFadeHeight + 8;
     /// <summary>The level grid's visible window: from this far below the canvas's top to this far above its bottom.</summary>
     public const float GridTop = 500, GridBottom = 250;
     const float RoundButton = 132;
@@ -34,7 +38,8 @@ public static class StartScene
         Switches(canvas);
         LevelGrid(canvas);
         ResetCommand(canvas, home);
-        SceneKit.Services(canvas);
+        var quit = QuitQuestion();
+        SceneKit.Services(canvas).AddComponent<EscapeDetector>().onEscape.AddListener(quit.show);
         DebugOverlay();
     }
 
@@ -42,6 +47,17 @@ public static class StartScene
     static void Header(UIRect canvas)
     {
         var top = SceneKit.Placed("Header", canvas, new Vec2(0.5f, 1), new Vec2(0.5f, 1), Vec2.zero, new Vec2(ScreenInfo.CanvasWidth, GridTop));
+
+        // Behind everything of the header, on the count of solved levels: the glow and the burst of
+        // tiles that celebrate once every level is solved.
+        var countAt = new Vec2(0, -440);
+        var countSize = new Vec2(300, 76);
+        float glowReach = 12 + StartSceneLook.GlowStyle.padding;
+        var glow = SceneKit.Placed("Celebration Glow", top, new Vec2(0.5f, 1), new Vec2(0.5f, 0.5f), countAt, countSize + new Vec2(2 * glowReach, 2 * glowReach));
+        SceneKit.Picture(glow, StartSceneLook.Glow(), Look.Accent.WithAlpha(0.6f));
+        glow.sceneObject.AddComponent<Animator>().controller = StartSceneAnimations.Glow;
+        glow.sceneObject.SetActive(false);
+        var burst = SceneKit.Placed("Celebration Burst", top, new Vec2(0.5f, 1), new Vec2(0.5f, 0.5f), countAt, Vec2.zero);
 
         // Four tiles of different pieces fitted together, like a board being filled.
         (int x, int y, int value)[] mosaic = [(-1, 0, 1), (0, 0, 2), (0, 1, 2), (1, 1, 3), (-1, 1, 5)];
@@ -55,9 +71,9 @@ public static class StartScene
         var title = SceneKit.Placed("Title", top, new Vec2(0.5f, 1), new Vec2(0.5f, 0.5f), new Vec2(0, -250), new Vec2(900, 190));
         SceneKit.Label(title, "Tessera", 156, Look.Ink, bold: true).letterSpacing = 4;
         var tagline = SceneKit.Placed("Tagline", top, new Vec2(0.5f, 1), new Vec2(0.5f, 0.5f), new Vec2(0, -355), new Vec2(900, 70));
-        SceneKit.Label(tagline, "Fill the board with every piece", 44, Look.InkSoft);
+        var taglineLabel = SceneKit.Label(tagline, "Fill the board with every piece", 44, Look.InkSoft);
 
-        var count = SceneKit.Placed("Solved Count", top, new Vec2(0.5f, 1), new Vec2(0.5f, 0.5f), new Vec2(0, -440), new Vec2(300, 76));
+        var count = SceneKit.Placed("Solved Count", top, new Vec2(0.5f, 1), new Vec2(0.5f, 0.5f), countAt, countSize);
         SceneKit.Picture(count, Look.PillSprite(), Look.Band);
         var star = SceneKit.Placed("Star", count, new Vec2(0, 0.5f), new Vec2(0.5f, 0.5f), new Vec2(62, 2), new Vec2(50, 50));
         SceneKit.Picture(star, StartSceneLook.Star());
@@ -67,6 +83,13 @@ public static class StartScene
         var label = SceneKit.Label(text, "", 44, Look.Ink, bold: true);
         label.alignment = TextAnchor.MiddleLeft;
         count.sceneObject.AddComponent<SolvedCountLabel>().label = label;
+
+        var celebration = count.sceneObject.AddComponent<AllSolvedCelebration>();
+        celebration.label = label;
+        celebration.tagline = taglineLabel;
+        celebration.glow = glow;
+        celebration.burst = burst;
+        celebration.tiles = [.. Look.PieceValues.Where(v => v > 0).Select(Look.TileSprite)];
     }
 
     /// <summary>The music switch at the top left and the sound switch at the top right.</summary>
@@ -76,13 +99,15 @@ public static class StartScene
         SwitchIcon(music, StartSceneLook.MusicOn(), StartSceneLook.MusicOff(), out var showMusicOn, out var showMusicOff);
         var musicSwitch = music.sceneObject.AddComponent<MusicButtonController>();
         Bind(musicSwitch, showMusicOn, showMusicOff);
-        SceneKit.Button(music, Look.RoundButtonSprite(), Color.white, () => musicSwitch.setMusicOn(!SoundManager.isMusicOn()));
+        var musicButton = SceneKit.Button(music, Look.RoundButtonSprite(), Color.white, () => musicSwitch.setMusicOn(!SoundManager.isMusicOn()));
+        KeyPress.On(music.sceneObject, Key.M, musicButton.onClick.Invoke);
 
         var sound = Corner("Sound Button", canvas, left: false);
         SwitchIcon(sound, StartSceneLook.SoundOn(), StartSceneLook.SoundOff(), out var showSoundOn, out var showSoundOff);
         var soundSwitch = sound.sceneObject.AddComponent<SoundButtonController>();
         Bind(soundSwitch, showSoundOn, showSoundOff);
-        SceneKit.Button(sound, Look.RoundButtonSprite(), Color.white, () => soundSwitch.setSoundOn(!SoundManager.isSoundOn()));
+        var soundButton = SceneKit.Button(sound, Look.RoundButtonSprite(), Color.white, () => soundSwitch.setSoundOn(!SoundManager.isSoundOn()));
+        KeyPress.On(sound.sceneObject, Key.S, soundButton.onClick.Invoke);
     }
 
     static UIRect Corner(string name, UIRect canvas, bool left) =>
@@ -135,14 +160,32 @@ public static class StartScene
         chapter.UpdateContentValue();
 
         // The rows fade out where they scroll out of sight.
-        var topFade = SceneKit.Placed("Top Fade", area, new Vec2(0.5f, 1), new Vec2(0.5f, 1), Vec2.zero, new Vec2(ScreenInfo.CanvasWidth, 28));
+        var topFade = SceneKit.Placed("Top Fade", area, new Vec2(0.5f, 1), new Vec2(0.5f, 1), Vec2.zero, new Vec2(ScreenInfo.CanvasWidth, TopFadeHeight));
         SceneKit.Picture(topFade, StartSceneLook.Fade(StartSceneLook.PageAt(ScreenInfo.CanvasHeight / 2 - GridTop), downwards: false));
-        var bottomFade = SceneKit.Placed("Bottom Fade", area, new Vec2(0.5f, 0), new Vec2(0.5f, 0), Vec2.zero, new Vec2(ScreenInfo.CanvasWidth, 64));
+        var bottomFade = SceneKit.Placed("Bottom Fade", area, new Vec2(0.5f, 0), new Vec2(0.5f, 0), Vec2.zero, new Vec2(ScreenInfo.CanvasWidth, BottomFadeHeight));
         SceneKit.Picture(bottomFade, StartSceneLook.Fade(StartSceneLook.PageAt(GridBottom - ScreenInfo.CanvasHeight / 2), downwards: true));
 
         var highlight = content.sceneObject.AddComponent<NextLevelHighlight>();
         highlight.scroll = scroll;
         highlight.glow = NextGlow(content);
+        highlight.columns = Columns;
+        highlight.clearTop = ClearOfTopFade;
+
+        var keys = content.sceneObject.AddComponent<LevelGridKeys>();
+        keys.scroll = scroll;
+        keys.ring = FocusRing(content);
+        keys.columns = Columns;
+        keys.clearTop = ClearOfTopFade;
+        keys.clearBottom = ClearOfBottomFade;
+    }
+
+    /// <summary>The ring round the level button the keyboard is on; hidden until an arrow key is pressed.</summary>
+    static UIRect FocusRing(UIRect content)
+    {
+        var ring = Outset(SceneKit.Stretched("Focus Ring", content), 14 + Look.FocusRingStyle.padding);
+        SceneKit.Picture(ring, Look.FocusRing());
+        ring.sceneObject.SetActive(false);
+        return ring;
     }
 
     /// <summary>One level button: the normal face with the number, the locked face with a lock, and the star.</summary>
@@ -206,28 +249,13 @@ public static class StartScene
         SceneKit.Label(label, "Reset progress", 42, Look.InkSoft, bold: true);
     }
 
-    /// <summary>The pop-up that asks before the progress goes: "Reset all progress?" with Yes and No.</summary>
+    /// <summary>The pop-up that asks before the progress goes: "Reset all progress?" with No (the main button, also Enter) and Yes.</summary>
     static Popup ResetConfirmation(StartSceneController home)
     {
-        // Above the banner too: the dim backdrop covers the whole screen.
-        var layer = ModalLayer.Create("Reset Confirmation", Look.Dim, keepAcrossLoads: false, sortingOrder: ModalLayer.SortingOrder + 1);
-        var root = layer.sceneObject;
-        root.AddComponent<CanvasGroup>();
-        var popup = root.AddComponent<Popup>();
-        root.AddComponent<Animator>().controller = StartSceneAnimations.Dialog;
-        layer.onEscape.AddListener(popup.hide);
-
-        var card = SceneKit.Centred(StartSceneAnimations.PopupCard, root.rect!, new Vec2(0, 40), new Vec2(860, 500));
-        SceneKit.Picture(card, Look.CardSprite(), Color.white, hit: true);
-        SceneKit.Label(SceneKit.Centred("Question", card, new Vec2(0, 125), new Vec2(800, 110)), "Reset all progress?", 68, Look.Ink, bold: true);
-        SceneKit.Label(SceneKit.Centred("Detail", card, new Vec2(0, 35), new Vec2(800, 70)), "Stars and unlocked levels will be lost.", 40, Look.InkSoft);
-
-        var no = SceneKit.Centred("No Button", card, new Vec2(-190, -120), new Vec2(320, 130));
-        SceneKit.Button(no, Look.PillSprite(), Look.Accent, popup.hide);
-        SceneKit.Label(SceneKit.Stretched("Label", no), "No", 60, Look.ButtonInk, bold: true);
-
-        var yes = SceneKit.Centred("Yes Button", card, new Vec2(190, -120), new Vec2(320, 130));
-        SceneKit.Button(yes, Look.PillSprite(), StartSceneLook.Warning, () =>
+        var dialog = Dialogs.Question("Reset Confirmation", "Reset all progress?", "Stars and unlocked levels will be lost.",
+            new Dialogs.Choice("No", Look.Accent, Look.ButtonInk), new Dialogs.Choice("Yes", StartSceneLook.Warning, Look.Ink), rightIsMain: false);
+        dialog.left.onClick.AddListener(dialog.popup.hide);
+        dialog.right.onClick.AddListener(() =>
         {
             home.ClearPreferences();
             // The switches read on again: let the sound and the music follow them.
@@ -235,9 +263,18 @@ public static class StartScene
             SoundManager.UpdateMusic();
         });
         // Then the home screen loads afresh, so that every button shows the reset.
-        yes.sceneObject.AddComponent<SceneOpen>().sceneName = GameplaySceneController.StartSceneName;
-        SceneKit.Label(SceneKit.Stretched("Label", yes), "Yes", 60, Look.Ink, bold: true);
-        return popup;
+        dialog.right.sceneObject.AddComponent<SceneOpen>().sceneName = GameplaySceneController.StartSceneName;
+        return dialog.popup;
+    }
+
+    /// <summary>What Escape on the home screen asks: "Quit Tessera?" with Stay and Quit (the main button, also Enter).</summary>
+    static Popup QuitQuestion()
+    {
+        var dialog = Dialogs.Question("Quit Question", "Quit Tessera?", "Your progress is saved.",
+            new Dialogs.Choice("Stay", Look.ButtonFace, Look.Ink), new Dialogs.Choice("Quit", Look.Accent, Look.ButtonInk), rightIsMain: true);
+        dialog.left.onClick.AddListener(dialog.popup.hide);
+        dialog.right.onClick.AddListener(App.Quit);
+        return dialog.popup;
     }
 
     /// <summary>An empty label above every scene, kept across loads once, for notes while the game is worked on.</summary>

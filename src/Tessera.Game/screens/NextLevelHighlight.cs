@@ -2,8 +2,9 @@ namespace Tessera;
 
 /// <summary>
 /// Points the player at the level to play next: the first unlocked level that is not solved yet
-/// gets the glow behind its face, and the level grid scrolls so that its row shows. With every
-/// unlocked level solved there is no glow. It sits on the object that holds the level buttons.
+/// gets the glow behind its face, and the level grid scrolls so that its row and the row above it
+/// show whole, clear of the fade at the grid's top. With every unlocked level solved there is no
+/// glow. It sits on the object that holds the level buttons.
 /// </summary>
 public class NextLevelHighlight : Component
 {
@@ -11,13 +12,23 @@ public class NextLevelHighlight : Component
     public UIRect? glow;
     /// <summary>The scroll area that holds the level buttons.</summary>
     public ScrollArea? scroll;
-    /// <summary>Where the next level's row comes to rest, as a share of the visible height from its top.</summary>
-    public float restAt = 0.4f;
+    /// <summary>Buttons in a row of the grid.</summary>
+    public int columns = 5;
+    /// <summary>Canvas units below the view's top that the row above the next level stays clear of (the fade).</summary>
+    public float clearTop = 32;
+
+    /// <summary>The next level's button, or none when every unlocked level is solved.</summary>
+    public LevelButtonController? next { get; private set; }
+
+    /// <summary>The place in <paramref name="buttons"/> of the first unlocked level not solved yet, or -1.</summary>
+    public static int IndexOfNext(LevelButtonController[] buttons) =>
+        Array.FindIndex(buttons, b => b.level.isUnlocked.value && b.level.solvedDuration.value < 0);
 
     protected override void Start()
     {
-        var next = sceneObject.GetComponentsInChildren<LevelButtonController>()
-            .FirstOrDefault(b => b.level.isUnlocked.value && b.level.solvedDuration.value < 0);
+        var buttons = sceneObject.GetComponentsInChildren<LevelButtonController>();
+        int at = IndexOfNext(buttons);
+        next = at >= 0 ? buttons[at] : null;
         if (glow is null) return;
         if (next is null)
         {
@@ -28,21 +39,10 @@ public class NextLevelHighlight : Component
         glow.SetAsFirstSibling();
         glow.anchoredPosition = Vec2.zero;
         glow.sceneObject.SetActive(true);
-        ScrollTo(next.transform);
-    }
-
-    /// <summary>Moves the grid so that <paramref name="target"/> sits at <see cref="restAt"/> of the view, within the grid's ends.</summary>
-    void ScrollTo(Transform target)
-    {
-        if (scroll?.content is not { } content) return;
-        var view = scroll.viewport ?? scroll.sceneObject.rect;
-        if (view is null) return;
-        float viewHeight = view.rect.height;
-        float below = content.rect.height - viewHeight;
-        if (below <= 0) return;
-        // The target's distance below the content's top edge.
-        float fromTop = content.rect.yMax - content.InverseTransformPoint(target.position).y;
-        float y = Math.Clamp(fromTop - viewHeight * restAt, 0, below);
-        content.anchoredPosition = new Vec2(content.anchoredPosition.x, y);
+        if (scroll?.content is { } content)
+        {
+            var above = buttons[Math.Max(0, at - columns)];
+            GridScroll.Reveal(scroll, GridScroll.TopOf(content, above), GridScroll.BottomOf(content, next), clearTop, 0, alignTop: true);
+        }
     }
 }

@@ -157,25 +157,32 @@ public class FullScreenAdTests : GameTest
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void Escape_closes_the_advert_and_reaches_nothing_else(bool detectorBeforeAdvert)
+    [InlineData(Key.Escape, true)]
+    [InlineData(Key.Escape, false)]
+    [InlineData(Key.Enter, true)]
+    [InlineData(Key.Enter, false)]
+    public void Escape_or_enter_closes_the_advert_and_reaches_nothing_else(Key key, bool listenerBeforeAdvert)
     {
-        int backPresses = 0;
-        void AddDetector() => new SceneObject("Screen").AddComponent<EscapeDetector>().onEscape.AddListener(() => backPresses++);
-        if (detectorBeforeAdvert) AddDetector();
+        int heard = 0;
+        void AddListener()
+        {
+            var screen = new SceneObject("Screen");
+            if (key == Key.Escape) screen.AddComponent<EscapeDetector>().onEscape.AddListener(() => heard++);
+            else KeyPress.On(screen, key, () => heard++);
+        }
+        if (listenerBeforeAdvert) AddListener();
         AdsFunc.ShowInterstitial();
-        if (!detectorBeforeAdvert) AddDetector();
+        if (!listenerBeforeAdvert) AddListener();
         Frames();
 
-        input.Key(Key.Escape);
+        input.Key(key);
         Frames();
         Assert.False(VideoAdService.isShowing);
-        Assert.Equal(0, backPresses);
+        Assert.Equal(0, heard);
 
-        input.Key(Key.Escape);
+        input.Key(key);
         Frames();
-        Assert.Equal(1, backPresses);
+        Assert.Equal(1, heard);
     }
 
     [Fact]

@@ -139,23 +139,30 @@ public class StartSceneTests : HomeTest
     }
 
     [Theory]
-    [InlineData("Music Button")]
-    [InlineData("Sound Button")]
-    public void A_switch_button_turns_its_switch_and_its_icon_shows_the_stored_state(string name)
+    [InlineData("Music Button", Key.None)]
+    [InlineData("Sound Button", Key.None)]
+    [InlineData("Music Button", Key.M)]
+    [InlineData("Sound Button", Key.S)]
+    public void A_switch_button_or_its_key_turns_its_switch_and_its_icon_shows_the_stored_state(string name, Key key)
     {
         Home();
         var icon = Find($"{StartScene.CanvasName}/{name}/Icon").GetComponent<Image>()!;
         var on = icon.sprite;
         bool IsOn() => name.StartsWith("Music") ? SoundManager.isMusicOn() : SoundManager.isSoundOn();
+        void Turn()
+        {
+            if (key == Key.None) Click($"{StartScene.CanvasName}/{name}");
+            else { input.Key(key); Frames(1); }
+        }
 
-        Click($"{StartScene.CanvasName}/{name}");
+        Turn();
         Assert.False(IsOn());
         var off = icon.sprite;
         Assert.NotSame(on, off);
 
         Home(); // the state was stored: the new screen shows it
         Assert.Same(off, Find($"{StartScene.CanvasName}/{name}/Icon").GetComponent<Image>()!.sprite);
-        Click($"{StartScene.CanvasName}/{name}");
+        Turn();
         Assert.True(IsOn());
         Assert.Same(on, Find($"{StartScene.CanvasName}/{name}/Icon").GetComponent<Image>()!.sprite);
     }
