@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Runtime.ExceptionServices;
+using Tessera.Engine.Backend;
 
 namespace Tessera.Engine;
 
@@ -86,11 +87,17 @@ public sealed partial class World : IDisposable
         preferences = options.preferences ?? Prefs.DefaultStore();
         Prefs.store = preferences;
         Current = this;
-        physics = new PhysicsSystem(this);
+        physics = new PhysicsSystem(this, NewSimulation);
         ui = new UISystem(this);
         render = new RenderSystem(this, options.renderer);
         audio = new AudioSystem(this, options.audio);
     }
+
+    /// <summary>The simulation behind the 2D physics: Aether's, headless or in a window alike.</summary>
+    static IPhysicsBackend NewSimulation(Vec2 gravityMetres) => new AetherSpace(gravityMetres);
+
+    /// <summary>Compiles the physics code ahead of the first simulation (safe on any thread); see <see cref="PhysicsSystem.WarmUp"/>.</summary>
+    internal static void WarmUpPhysics() => PhysicsSystem.WarmUp(NewSimulation);
 
     /// <summary>The world's input, when it is scripted (tests and scripted runs).</summary>
     public ScriptedInput? scriptedInput => input as ScriptedInput;

@@ -1,13 +1,11 @@
-using Tessera.Engine.Backend;
-
 namespace Tessera.Engine;
 
 /// <summary>
 /// The world's 2D physics. The frame loop calls <see cref="Step"/> in each fixed step:
 /// bodies and still colliders whose transforms were moved by code go where their transforms are,
 /// changed colliders get new fixtures, the simulation steps, moving bodies write their pose back to
-/// their transforms, and contact callbacks go out. The simulation is made when the first body or
-/// collider is enabled, so a scene without physics pays nothing.
+/// their transforms, and contact callbacks go out. The simulation (an <see cref="IPhysicsBackend"/>)
+/// is made when the first body or collider is enabled, so a scene without physics pays nothing.
 /// </summary>
 internal sealed partial class PhysicsSystem : IDisposable
 {
@@ -16,10 +14,10 @@ internal sealed partial class PhysicsSystem : IDisposable
     {
         /// <summary>The rigid body the fixtures were made on; none when the collider has a still body of its own.</summary>
         public Rigidbody2D? body;
-        public AetherBody? stillBody;
+        public IPhysicsBody? stillBody;
         public Vec3 stillPosition;
         public float stillAngle;
-        public AetherFixtures? fixtures;
+        public IPhysicsFixtures? fixtures;
         public int builtVersion;
         /// <summary>The collider's world matrix seen from its body when the fixtures were made.</summary>
         public Affine2 builtShape;
@@ -40,7 +38,9 @@ internal sealed partial class PhysicsSystem : IDisposable
     enum Phase { Enter, Stay, Exit }
 
     readonly World world;
-    AetherSpace? space;
+    /// <summary>Makes the simulation, given the gravity in metres per second squared.</summary>
+    readonly Func<Vec2, IPhysicsBackend> newSimulation;
+    IPhysicsBackend? space;
     Vec2 _gravity = new(0, -981f); // 9.81 m/s² down
     readonly List<Rigidbody2D> bodies = new();
     readonly List<Collider2D> colliders = new();
@@ -55,7 +55,11 @@ internal sealed partial class PhysicsSystem : IDisposable
     int nextColliderId, stepIndex;
     long enableCounter;
 
-    public PhysicsSystem(World world) { this.world = world; }
+    public PhysicsSystem(World world, Func<Vec2, IPhysicsBackend> newSimulation)
+    {
+        this.world = world;
+        this.newSimulation = newSimulation;
+    }
 
     /// <summary>Whether the simulation exists (a body or collider has been enabled in this world).</summary>
     internal bool started => space is not null;
@@ -86,7 +90,7 @@ internal sealed partial class PhysicsSystem : IDisposable
 
     // ---------------------------------------------------------------- registration
 
-    AetherSpace Space() => space ??= new AetherSpace(_gravity / Physics2D.UnitsPerMetre);
+    IPhysicsBackend Space() => space ??= newSimulation(_gravity / Physics2D.UnitsPerMetre);
 
     internal void AddBody(Rigidbody2D rb)
     {
@@ -201,7 +205,7 @@ internal sealed partial class PhysicsSystem : IDisposable
         var t = c.transform;
         Vec2 framePosition;
         float frameAngle;
-        AetherBody target;
+        IPhysicsBody target;
         if (rb is not null)
         {
             framePosition = (Vec2)rb.syncedPosition;
@@ -286,7 +290,7 @@ internal sealed partial class PhysicsSystem : IDisposable
         space!.CollectTouching(touching);
         foreach (var r in touching)
         {
-            Collider2D a = r.a, b = r.b;
+            if (r.a is not Collider2D a || r.b is not Collider2D b) continue;
             var normal = r.normal;
             if (a == b || !a.registered || !b.registered) continue;
             if (a.id > b.id) { (a, b) = (b, a); normal = -normal; }
@@ -414,6 +418,38 @@ internal sealed partial class PhysicsSystem : IDisposable
     }
 
     const float DegToRad = MathF.PI / 180f, RadToDeg = 180f / MathF.PI;
+
+    // ---------------------------------------------------------------- warm-up
+
+    /// <summary>
+    /// Runs a throwaway simulation once (bodies thrown up and spinning over a ground, contacts looked
+    /// at after every step, as in a game) so that its code is compiled before a game needs it: the
+    /// first burst of thrown tiles then costs no more than later ones. Safe on a worker thread: it
+    /// shares nothing with the game's simulations.
+    /// </summary>
+    internal static void WarmUp(Func<Vec2, IPhysicsBackend> newSimulation)
+    {
+        const float friction = 0.2f; // the simulation's own default
+        var space = newSimulation(new Vec2(0, -9.81f));
+        var ground = space.CreateBody(RigidbodyType2D.Static, new Vec2(0, -1), 0);
+        ground.AddFixtures(ground, [ShapePiece.Box(Vec2.zero, new Vec2(4, 0.5f))], 1, false, friction, 0);
+        for (int i = 0; i < 8; i++)
+        {
+            var b = space.CreateBody(RigidbodyType2D.Dynamic, new Vec2(i * 0.3f - 1, i * 0.2f), 0);
+            if (i % 2 == 0) b.AddFixtures(b, [ShapePiece.Box(Vec2.zero, new Vec2(0.25f, 0.25f))], 1, false, friction, 0);
+            else b.SetMassData(0.4f, Vec2.zero, 0.5f);
+            b.ApplyForce(new Vec2(10, 200));
+            b.ApplyTorque(500);
+        }
+        var touching = new List<ContactReport>();
+        for (int step = 0; step < 60; step++)
+        {
+            space.Step(0.02f);
+            touching.Clear();
+            space.CollectTouching(touching);
+        }
+        space.Clear();
+    }
 
     public void Dispose()
     {

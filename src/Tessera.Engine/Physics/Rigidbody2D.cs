@@ -1,5 +1,3 @@
-using Tessera.Engine.Backend;
-
 namespace Tessera.Engine;
 
 /// <summary>
@@ -45,7 +43,7 @@ public sealed class Rigidbody2D : Component
     [Serialized] float _angularVelocity;
 
     // ---- bookkeeping of the physics (see PhysicsSystem) ----
-    internal AetherBody? handle;
+    internal IPhysicsBody? handle;
     internal Vec3 syncedPosition;
     internal float syncedAngle;
     internal Vec3 syncedScale;
@@ -185,7 +183,7 @@ public sealed class Rigidbody2D : Component
     // ---- used by the physics ----
 
     /// <summary>Pushes every setting and the kept velocity into a newly made simulation body.</summary>
-    internal void Attach(AetherBody body)
+    internal void Attach(IPhysicsBody body)
     {
         handle = body;
         ApplySettings();

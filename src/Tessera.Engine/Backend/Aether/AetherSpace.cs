@@ -4,11 +4,8 @@ using AWorld = nkast.Aether.Physics2D.Dynamics.World;
 
 namespace Tessera.Engine.Backend;
 
-/// <summary>A touching pair of colliders after a step. Points and normal in metres; the normal points from <see cref="a"/> to <see cref="b"/>.</summary>
-internal readonly record struct ContactReport(Collider2D a, Collider2D b, Vec2 normal, Vec2 point0, Vec2 point1, int pointCount);
-
-/// <summary>The simulation behind the engine's 2D physics. Everything here is in metres, radians and seconds.</summary>
-internal sealed class AetherSpace
+/// <summary>The simulation behind the engine's 2D physics, made with Aether. Everything here is in metres, radians and seconds.</summary>
+internal sealed class AetherSpace : IPhysicsBackend
 {
     readonly AWorld world;
 
@@ -16,19 +13,18 @@ internal sealed class AetherSpace
 
     public Vec2 gravity { set => world.Gravity = value.ToAether(); }
 
-    public AetherBody CreateBody(RigidbodyType2D type, Vec2 position, float angle) =>
-        new(world.CreateBody(position.ToAether(), angle, AetherBody.Kind(type)));
+    public IPhysicsBody CreateBody(RigidbodyType2D type, Vec2 position, float angle) =>
+        new AetherBody(world.CreateBody(position.ToAether(), angle, AetherBody.Kind(type)));
 
     public void Step(float seconds) => world.Step(seconds);
 
-    /// <summary>Adds every contact whose colliders touch (or overlap, for triggers) to <paramref name="into"/>.</summary>
     public void CollectTouching(List<ContactReport> into)
     {
         var head = world.ContactList;
         for (var c = head.Next; c != head; c = c.Next)
         {
             if (!c.IsTouching || !c.Enabled) continue;
-            if (c.FixtureA.Tag is not Collider2D a || c.FixtureB.Tag is not Collider2D b) continue;
+            if (c.FixtureA.Tag is not { } a || c.FixtureB.Tag is not { } b) continue;
             int count = c.Manifold.PointCount;
             Vector2 normal = default;
             FixedArray2<Vector2> points = default;
@@ -38,40 +34,12 @@ internal sealed class AetherSpace
     }
 
     public void Clear() => world.Clear();
-
-    /// <summary>
-    /// Runs a throwaway simulation once (falling, spinning and colliding bodies) so that its code is
-    /// compiled before a game needs it: the first burst of thrown tiles then costs no more than later
-    /// ones. Safe on a worker thread: it shares nothing with the game's simulations.
-    /// </summary>
-    public static void WarmUp()
-    {
-        var space = new AetherSpace(new Vec2(0, -9.81f));
-        var ground = space.CreateBody(RigidbodyType2D.Static, new Vec2(0, -1), 0);
-        ground.body.CreateRectangle(4, 0.5f, 1, Vector2.Zero);
-        for (int i = 0; i < 8; i++)
-        {
-            var b = space.CreateBody(RigidbodyType2D.Dynamic, new Vec2(i * 0.3f - 1, i * 0.2f), 0);
-            if (i % 2 == 0) b.body.CreateRectangle(0.25f, 0.25f, 1, Vector2.Zero);
-            else b.SetMassData(0.4f, Vec2.zero, 0.5f);
-            b.ApplyForce(new Vec2(10, 200));
-            b.ApplyTorque(500);
-        }
-        var touching = new List<ContactReport>();
-        for (int step = 0; step < 60; step++)
-        {
-            space.Step(0.02f);
-            touching.Clear();
-            space.CollectTouching(touching);
-        }
-        space.Clear();
-    }
 }
 
 /// <summary>One simulated body: a rigid body's, or the still body that carries a collider without one.</summary>
-internal sealed class AetherBody
+internal sealed class AetherBody : IPhysicsBody
 {
-    internal readonly Body body;
+    readonly Body body;
 
     internal AetherBody(Body body) { this.body = body; }
 
@@ -136,7 +104,7 @@ internal sealed class AetherBody
         body.Inertia = inertiaAboutCenter + mass * center.sqrMagnitude; // the simulation takes it about the body's origin
     }
 
-    public AetherFixtures AddFixtures(Collider2D owner, List<ShapePiece> pieces, float density, bool sensor, float friction, float restitution)
+    public IPhysicsFixtures AddFixtures(object owner, List<ShapePiece> pieces, float density, bool sensor, float friction, float restitution)
     {
         var made = new List<Fixture>(pieces.Count);
         foreach (var piece in pieces)
@@ -157,7 +125,7 @@ internal sealed class AetherBody
 }
 
 /// <summary>The fixtures made for one collider.</summary>
-internal sealed class AetherFixtures
+internal sealed class AetherFixtures : IPhysicsFixtures
 {
     readonly Body body;
     readonly List<Fixture> fixtures;

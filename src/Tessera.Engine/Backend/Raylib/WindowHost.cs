@@ -71,7 +71,7 @@ public static class WindowHost
     {
         Task.Run(() =>
         {
-            try { AetherSpace.WarmUp(); }
+            try { World.WarmUpPhysics(); }
             catch (Exception e) { Log.Warning($"The physics warm-up failed: {e.Message}"); }
         });
     }
