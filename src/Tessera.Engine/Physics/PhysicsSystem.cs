@@ -7,7 +7,7 @@ namespace Tessera.Engine;
 /// their transforms, and contact callbacks go out. The simulation (an <see cref="IPhysicsBackend"/>)
 /// is made when the first body or collider is enabled, so a scene without physics pays nothing.
 /// </summary>
-internal sealed partial class PhysicsSystem : IDisposable
+internal sealed class PhysicsSystem : IDisposable
 {
     /// <summary>Where a collider's fixtures live.</summary>
     internal sealed class ColliderLink

@@ -9,7 +9,7 @@ namespace Tessera.Engine;
 /// object and no drag began, and moves past the drag threshold become a drag of the nearest drag
 /// handler. While a modal layer is shown only the graphics under it can be hit.
 /// </summary>
-internal sealed partial class UISystem
+internal sealed class UISystem
 {
     /// <summary>How far a pointer must move from its press before it drags, in canvas units as seen on screen.</summary>
     internal const float DragThresholdUnits = 16f;

@@ -4,7 +4,7 @@ namespace Tessera;
 /// The home screen's controller: when the screen begins it forgets the level chosen before, so that
 /// a level button works again, and asks for the banner. It owns the shared bottom inset.
 /// </summary>
-public partial class StartSceneController : Component
+public class StartSceneController : Component
 {
     /// <summary>
     /// The height, in canvas units, kept free at the bottom of the screen for the banner.
