@@ -1,8 +1,10 @@
 // Runs the game in its real window, driven by a script instead of a mouse, for the window tests:
 //
-//   Tessera.WindowHost OUT_DIR [--size WxH] STEP...
+//   Tessera.WindowHost OUT_DIR [--size WxH] [--slow-hints N] STEP...
 //
-// The window opens 540 by 960 unless --size says otherwise.
+// The window opens 540 by 960 unless --size says otherwise. With --slow-hints every hint search
+// is handed to a stand-in worker whose answer comes N frames later, so the hint button's thinking
+// look can be seen and shot.
 // Steps (positions are canvas units: the canvas is 1080 by 1920 with (0, 0) at its centre, y up):
 //   wait N             let N frames pass
 //   down X Y           press the mouse button at X,Y
@@ -28,7 +30,7 @@ using Tessera.WindowHost;
 
 if (args.Length < 1)
 {
-    Console.Error.WriteLine("usage: Tessera.WindowHost OUT_DIR [--size WxH] STEP...");
+    Console.Error.WriteLine("usage: Tessera.WindowHost OUT_DIR [--size WxH] [--slow-hints N] STEP...");
     return 2;
 }
 var options = new WindowOptions();
@@ -36,11 +38,17 @@ List<Step> steps;
 try
 {
     int first = 1;
-    if (args.Length > 2 && args[1] == "--size")
-    {
-        (options.width, options.height) = Script.ParseSize(args[2]);
-        first = 3;
-    }
+    for (; first + 1 < args.Length && args[first].StartsWith("--", StringComparison.Ordinal); first += 2)
+        switch (args[first])
+        {
+            case "--size": (options.width, options.height) = Script.ParseSize(args[first + 1]); break;
+            case "--slow-hints":
+                if (!int.TryParse(args[first + 1], out int frames) || frames < 0) throw new FormatException($"'{args[first + 1]}' is not a number of frames");
+                Tessera.HintController.worker = new SlowHintWorker(frames);
+                Tessera.HintController.inlineNodeLimit = 0;
+                break;
+            default: throw new FormatException($"unknown option '{args[first]}'");
+        }
     steps = Script.Parse(args[first..]);
 }
 catch (FormatException e)

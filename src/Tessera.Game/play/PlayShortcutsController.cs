@@ -19,5 +19,6 @@ public class PlayShortcutsController : Component
             else playground.moves?.Undo();
         }
         else if (control && Input.GetKeyDown(Key.Y)) playground.moves?.Redo();
+        else if (!control && Input.GetKeyDown(Key.H)) playground.hint?.Hint();
     }
 }

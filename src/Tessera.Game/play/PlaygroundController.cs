@@ -21,6 +21,8 @@ public class PlaygroundController : Component
     public UIRect? parentCanvas;
     /// <summary>The level's moves, for undo and redo.</summary>
     public MovesController? moves;
+    /// <summary>The level's hint.</summary>
+    public HintController? hint;
 
     /// <summary>True once a drop has filled the board: the completion has been set off (once per level).</summary>
     public bool isCompleted { get; private set; }

@@ -30,7 +30,14 @@ public static class GameplayScene
     /// The top bar: leave and the level's title on the left; hint, undo, redo and restart on the
     /// right, one button apart each, all at one height.
     /// </summary>
-    const float TopBarHeight = 200, RoundButton = 120, BarMargin = 40, ButtonPitch = 136, IconInset = 27;
+    const float TopBarHeight = 200, RoundButton = 120, BarMargin = 40, ButtonPitch = 136, IconInset = 27, ThinkingRing = 22;
+
+    /// <summary>The centre of the hint button on the canvas (units from its centre, y up).</summary>
+    public static Vec2 HintButtonCentre =>
+        new(ScreenInfo.CanvasWidth / 2 - (BarMargin + RoundButton / 2) - 3 * ButtonPitch, ScreenInfo.CanvasHeight / 2 - TopBarHeight / 2);
+
+    /// <summary>The radius of the hint button's thinking arc, in canvas units.</summary>
+    public static float ThinkingArcRadius => (RoundButton + ThinkingRing) / 2 * Look.ThinkingArcRadius;
 
     public static void Build()
     {
@@ -102,6 +109,9 @@ public static class GameplayScene
         moves.ReturnDuration = ReturnDuration;
         moves.ReturnCurve = ReturnCurve();
         playground.moves = moves;
+        var hint = rect.sceneObject.AddComponent<HintController>();
+        hint.playground = playground;
+        playground.hint = hint;
         rect.sceneObject.AddComponent<PlayShortcutsController>().playground = playground;
         return playground;
     }
@@ -119,9 +129,10 @@ public static class GameplayScene
         BarButton("Restart Button", top, -edge, Look.RestartIcon(), screen.ResetScene);
         BarButton("Redo Button", top, -edge - ButtonPitch, Look.RedoIcon(), () => moves.Redo(), () => moves.canRedo);
         BarButton("Undo Button", top, -edge - 2 * ButtonPitch, Look.UndoIcon(), () => moves.Undo(), () => moves.canUndo);
+        HintButton(top, -edge - 3 * ButtonPitch, playground.hint!);
 
         // The title starts a little right of the leave button and ends short of the first button on the right.
-        float titleLeft = edge + RoundButton / 2 + 24, titleRight = ScreenInfo.CanvasWidth - edge - 2 * ButtonPitch - RoundButton / 2 - 16;
+        float titleLeft = edge + RoundButton / 2 + 24, titleRight = ScreenInfo.CanvasWidth - edge - 3 * ButtonPitch - RoundButton / 2 - 16;
         var title = SceneKit.Placed("Level Title", top, new Vec2(0, 0.5f), new Vec2(0, 0.5f), new Vec2(titleLeft, 0), new Vec2(titleRight - titleLeft, 120));
         LevelLabel(title, "Level {0}", 64, Look.Ink, bold: true);
         title.sceneObject.GetComponent<Text>()!.alignment = TextAnchor.MiddleLeft;
@@ -137,14 +148,27 @@ public static class GameplayScene
     /// (from its right edge when negative), with a line icon. With <paramref name="available"/> it
     /// fades and takes no clicks while that says no.
     /// </summary>
-    static UIRect BarButton(string name, UIRect bar, float x, Sprite icon, Action onClick, Func<bool>? available = null)
+    static UIRect BarButton(string name, UIRect bar, float x, Sprite icon, Action onClick, Func<bool>? available = null, Color? ink = null)
     {
         var anchor = new Vec2(x >= 0 ? 0 : 1, 0.5f);
         var rect = SceneKit.Placed(name, bar, anchor, new Vec2(0.5f, 0.5f), new Vec2(x, 0), new Vec2(RoundButton, RoundButton));
         SceneKit.Button(rect, Look.RoundButtonSprite(), Color.white, onClick);
-        SceneKit.Picture(SceneKit.Stretched("Icon", rect).Stretch(IconInset, IconInset, IconInset, IconInset), icon, Look.Ink);
+        SceneKit.Picture(SceneKit.Stretched("Icon", rect).Stretch(IconInset, IconInset, IconInset, IconInset), icon, ink ?? Look.Ink);
         if (available is not null) rect.sceneObject.AddComponent<AvailableButtonController>().available = available;
         return rect;
+    }
+
+    /// <summary>The hint button: a golden bulb, and an arc that turns around it while the hint is thinking.</summary>
+    static void HintButton(UIRect bar, float x, HintController hint)
+    {
+        var rect = BarButton("Hint Button", bar, x, Look.BulbIcon(), hint.Hint, () => hint.canHint, Look.Accent);
+        var look = rect.sceneObject.AddComponent<HintButtonController>();
+        look.hint = hint;
+        look.icon = rect.Find("Icon")!.sceneObject.GetComponent<Image>();
+        var arc = SceneKit.Centred(HintButtonController.ThinkingName, rect, Vec2.zero, new Vec2(RoundButton + ThinkingRing, RoundButton + ThinkingRing));
+        SceneKit.Picture(arc, Look.ThinkingSprite(), Look.Accent);
+        arc.sceneObject.SetActive(false);
+        look.thinking = arc;
     }
 
     /// <summary>A label that shows the level's number once the screen starts.</summary>

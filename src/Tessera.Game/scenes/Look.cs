@@ -167,6 +167,33 @@ public static class Look
 
     public static Color PreviewTint(int value) => Mix(PieceColor(value), Color.white, 0.25f).WithAlpha(0.9f);
 
+    // ---- hints ----
+    /// <summary>The glow under a piece the hint asks to put down, and under one it asks to take off.</summary>
+    public static readonly Color HintGlow = Color.Hex(0xFFD45C);
+    public static readonly Color HintWrong = Color.Hex(0xFF4B5C);
+    /// <summary>A tile's glow picture is this many tiles across: the glow spills a third of a tile past each edge.</summary>
+    public const float HaloScale = 1.7f;
+
+    /// <summary>The glow behind a hinted piece's tile: a soft white light around a tile-sized square, to be tinted.</summary>
+    public static Sprite HaloSprite() => Square("halo", p =>
+    {
+        const int size = (int)(TilePixels * HaloScale);
+        float inset = (size - TilePixels) / 2f + TileInset;
+        var box = Shapes.RoundedBox(new Rect(inset, inset, size - 2 * inset, size - 2 * inset), TileRadius);
+        p.Shadow(box, Vec2.zero, (size - TilePixels) / 2f - 2, Color.white);
+        p.Shadow(box, Vec2.zero, (size - TilePixels) / 4f, Color.white);
+    }, (int)(TilePixels * HaloScale));
+
+    /// <summary>The radius of the thinking arc's centre line, as a fraction of half its picture.</summary>
+    public const float ThinkingArcRadius = 88f / 96f;
+
+    /// <summary>The arc that turns around the hint button while the hint is thinking, white to be tinted.</summary>
+    public static Sprite ThinkingSprite() => Square("thinking", p =>
+    {
+        var c = new Vec2(96, 96);
+        p.Stroke(Shapes.Arc(c, 96 * ThinkingArcRadius, -90, 160), 12, Color.white);
+    }, 192);
+
     /// <summary>A round button's face.</summary>
     public static Sprite RoundButtonSprite() => Pictures.Circle(192, ButtonFace, ButtonEdge, 5);
 

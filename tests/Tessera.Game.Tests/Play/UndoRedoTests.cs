@@ -4,7 +4,7 @@ using Tessera.Game.Tests.Screens;
 
 namespace Tessera.Game.Tests.Play;
 
-/// <summary>Undo and redo of the player's moves, by the keys and by the top bar's buttons, on the level text's worked example.</summary>
+/// <summary>Undo and redo of the moves (drops, take-offs, hints carried out), by the keys and by the top bar's buttons, on the level text's worked example.</summary>
 public class UndoRedoTests : HomeTest
 {
     // The worked example: A (0) starts on board cell (0, 0), B (1) belongs at (2, 0), F (2) is fixed on (1, 1), C (3) belongs at (3, 1).
@@ -65,19 +65,27 @@ public class UndoRedoTests : HomeTest
             Wait(0.4f);
             layouts.Add(Layout());
         }
+        void Hint()
+        {
+            Keys(Key.H);
+            Assert.NotNull(Playground.hint!.shown);
+            Keys(Key.H);
+        }
         Then(() => DragTo(Piece(B), new Int2(2, 0)));   // a panel piece onto the board
         Then(() => Tap(Piece(A)));                      // a board piece taken off
         Then(() => Tap(Piece(B)));
-        Then(() => DragTo(Piece(B), new Int2(0, 0)));   // onto the cells A left
-        Then(() => DragTo(Piece(C), new Int2(3, 1)));
-        Assert.Equal(5, Moves.history.moves.Count);
-        Assert.Equal(layouts.Count, layouts.Distinct().Count()); // every move changed the layout
+        Then(() => DragTo(Piece(B), new Int2(0, 0)));   // onto the cells A left, where it cannot stay
+        Then(Hint);                                     // the hint takes B off
+        Then(Hint);                                     // and puts a piece down
+        Assert.Equal(6, Moves.history.moves.Count);
+        Assert.All(Enumerable.Range(1, 6), k => Assert.NotEqual(layouts[k - 1], layouts[k])); // every move changed the layout
 
         // Back to the start one move at a time, then forward again.
-        for (int k = 0; k < 5; k++)
+        int count = layouts.Count - 1;
+        for (int k = 0; k < count; k++)
         {
             Undo(k);
-            Assert.Equal(layouts[4 - k], Layout());
+            Assert.Equal(layouts[count - 1 - k], Layout());
             AssertLinksAgree();
         }
         Assert.False(Moves.canUndo);
@@ -87,7 +95,7 @@ public class UndoRedoTests : HomeTest
         Wait(0.4f);
         Assert.Equal(layouts[0], Layout());
 
-        for (int k = 0; k < 5; k++)
+        for (int k = 0; k < count; k++)
         {
             Redo(k);
             Assert.Equal(layouts[k + 1], Layout());

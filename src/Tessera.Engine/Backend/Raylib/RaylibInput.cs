@@ -24,6 +24,7 @@ internal sealed class RaylibInput : IInputSource
 
     readonly PressSplitter button = new();
     readonly HashSet<Key> pressedSinceFrame = new();
+    readonly HashSet<Key> downAtLastFrame = new();
     float wheelSinceFrame;
     readonly TouchTracker touches = new();
 
@@ -51,10 +52,20 @@ internal sealed class RaylibInput : IInputSource
         frame.wheel = wheelSinceFrame;
         wheelSinceFrame = 0;
 
+        // A key counts as held in a frame when it was down at any moment since the last one: down now,
+        // gone down since, or down at the last frame and let go since. So a quick Control+Z, its keys
+        // let go again within a frame or two, is still a chord.
         frame.keysHeld.Clear();
+        foreach (var k in downAtLastFrame) frame.keysHeld.Add(k);
+        downAtLastFrame.Clear();
         foreach (var (from, to) in keyMap)
-            if (Raylib.IsKeyDown(from)) frame.keysHeld.Add(to);
-        foreach (var k in pressedSinceFrame) frame.keysPressed.Add(k);
+            if (Raylib.IsKeyDown(from)) downAtLastFrame.Add(to);
+        foreach (var k in downAtLastFrame) frame.keysHeld.Add(k);
+        foreach (var k in pressedSinceFrame)
+        {
+            frame.keysPressed.Add(k);
+            frame.keysHeld.Add(k);
+        }
         pressedSinceFrame.Clear();
 
         touches.Sample(frame, Raylib.IsMouseButtonDown(MouseButton.Left), MousePosition());
