@@ -28,7 +28,8 @@ public static class Dialogs
         var card = SceneKit.Centred(StartSceneAnimations.PopupCard, root.rect!, new Vec2(0, 40), new Vec2(860, 500));
         SceneKit.Picture(card, Look.CardSprite(), Color.white, hit: true);
         SceneKit.Label(SceneKit.Centred("Question", card, new Vec2(0, 125), new Vec2(800, 110)), question, 68, Look.Ink, bold: true);
-        SceneKit.Label(SceneKit.Centred("Detail", card, new Vec2(0, 35), new Vec2(800, 70)), detail, 40, Look.InkSoft);
+        // Room for two lines of detail, kept clear of the card's rounded edges.
+        SceneKit.Label(SceneKit.Centred("Detail", card, new Vec2(0, 35), new Vec2(720, 100)), detail, 40, Look.InkSoft);
 
         var leftButton = ChoiceButton(card, left, -190);
         var rightButton = ChoiceButton(card, right, 190);

@@ -23,6 +23,8 @@ public static class StartScene
     const float ResetButtonY = 175;
 
     public const string CanvasName = "Start Canvas", GridName = "Level Grid", ChapterName = "Chapter 1";
+    /// <summary>What the reset confirmation says goes.</summary>
+    public const string ResetDetail = "Stars, unlocked levels and the sound settings will be reset";
 
     /// <summary>The name of the button of level <paramref name="number"/> (1-based).</summary>
     public static string ButtonName(int number) => "Level " + number;
@@ -252,7 +254,7 @@ public static class StartScene
     /// <summary>The pop-up that asks before the progress goes: "Reset all progress?" with No (the main button, also Enter) and Yes.</summary>
     static Popup ResetConfirmation(StartSceneController home)
     {
-        var dialog = Dialogs.Question("Reset Confirmation", "Reset all progress?", "Stars and unlocked levels will be lost.",
+        var dialog = Dialogs.Question("Reset Confirmation", "Reset all progress?", ResetDetail,
             new Dialogs.Choice("No", Look.Accent, Look.ButtonInk), new Dialogs.Choice("Yes", StartSceneLook.Warning, Look.Ink), rightIsMain: false);
         dialog.left.onClick.AddListener(dialog.popup.hide);
         dialog.right.onClick.AddListener(() =>
