@@ -8,14 +8,22 @@ public static class InterstitialAds
 
     /// <summary>
     /// Shows an interstitial if at least <paramref name="minPeriod"/> real seconds have passed since
-    /// the last one and the placement is ready. True when a show was requested.
+    /// the last one and the placement is ready. True when a show was requested. Only an advert that
+    /// is really shown restarts the interval: when the service reports that the show failed, the
+    /// clock goes back to the advert before.
     /// </summary>
     public static bool LimitedShow(float minPeriod = 0)
     {
         if (Time.realtimeSinceStartup - lastAdsOpenTime < minPeriod) return false;
         if (!VideoAdProvider.isVideoAdsReady()) return false;
-        VideoAdProvider.showVideoAds();
-        lastAdsOpenTime = Time.realtimeSinceStartup;
+        float before = lastAdsOpenTime, requestedAt = float.NaN;
+        bool failed = false;
+        VideoAdProvider.showVideoAds(onFailed: () =>
+        {
+            failed = true;
+            if (lastAdsOpenTime == requestedAt) lastAdsOpenTime = before; // unless a later advert has been shown since
+        });
+        if (!failed) requestedAt = lastAdsOpenTime = Time.realtimeSinceStartup;
         return true;
     }
 

@@ -10,9 +10,18 @@ public static class VideoAdProvider
 
     public static bool isVideoRewardAdsReady() => VideoAdService.IsReady(RewardedPlacement);
 
-    /// <summary>Shows the interstitial; its result is not needed. Readiness is the caller's business.</summary>
-    public static void showVideoAds() =>
-        VideoAdService.Show(VideoPlacement, new ShowOptions { resultCallback = _ => { } });
+    /// <summary>
+    /// Shows the interstitial. Readiness is the caller's business; <paramref name="onFailed"/>, when
+    /// given, hears that the service could not show it. Skipped and watched adverts need no answer.
+    /// </summary>
+    public static void showVideoAds(Action? onFailed = null) =>
+        VideoAdService.Show(VideoPlacement, new ShowOptions
+        {
+            resultCallback = result =>
+            {
+                if (result == ShowResult.Failed) onFailed?.Invoke();
+            },
+        });
 
     /// <summary>Shows the rewarded advert and reports its outcome to <paramref name="onFinish"/> exactly once.</summary>
     public static void showVideoRewardAds(Action<VideoRewardAds.FinishType> onFinish)

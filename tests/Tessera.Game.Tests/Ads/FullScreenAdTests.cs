@@ -69,6 +69,32 @@ public class FullScreenAdTests : GameTest
     }
 
     [Theory]
+    [InlineData(false)] // the service fails the show
+    [InlineData(true)]  // another advert is still on screen
+    public void An_interstitial_that_fails_to_show_does_not_restart_the_interval(bool anotherOnScreen)
+    {
+        After(100);
+        Assert.True(InterstitialAds.LimitedShow(20));
+        CloseAdvert();
+        Assert.Equal(100f, InterstitialAds.lastAdsOpenTime, 3);
+
+        After(30);
+        if (anotherOnScreen) VideoAdService.Show("rewardedVideo");
+        else VideoAdService.SetOutcome("video", ShowResult.Failed);
+        Assert.True(InterstitialAds.LimitedShow(20)); // asked for, and refused in the next frame
+        Frames();
+        Assert.False(VideoAdService.showing?.placementId == "video");
+        Assert.Equal(100f, InterstitialAds.lastAdsOpenTime, 3);
+
+        VideoAdService.SetOutcome("video", null);
+        if (anotherOnScreen) CloseAdvert();
+        Assert.True(InterstitialAds.LimitedShow(20)); // 30 s after the last advert that showed
+        Frames();
+        Assert.Equal("video", VideoAdService.showing?.placementId);
+        Assert.InRange(InterstitialAds.lastAdsOpenTime, 130f, 130.2f);
+    }
+
+    [Theory]
     [InlineData(0f)]   // game time stopped
     [InlineData(4f)]   // game time four times as fast
     public void Only_real_time_counts_for_the_interval(float timeScale)
