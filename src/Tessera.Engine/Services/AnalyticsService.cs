@@ -20,13 +20,19 @@ public readonly record struct AnalyticsParameter(string name, string value);
 /// The analytics service, kept on this machine: every event becomes one JSON line appended to
 /// <see cref="LogFileName"/> in the data folder. Collection starts undecided: events logged until then
 /// are held in order, written once collection is switched on, and dropped when it is switched off
-/// or when the dependency check fails (the service cannot collect then). Every operation is safe
-/// from any thread. A log file that cannot be written is reported once in the log; the events are
-/// then lost and nothing else changes.
+/// or when the dependency check fails (the service cannot collect then). The log is bounded: a line
+/// that would take it past <see cref="MaxLogBytes"/> first renames it to <see cref="OldLogFileName"/>
+/// (replacing the one kept before) and starts a new file, so no line is split between the two.
+/// Every operation is safe from any thread. A log file that cannot be written is reported once in
+/// the log; the events are then lost and nothing else changes.
 /// </summary>
 public static class AnalyticsService
 {
     public const string LogFileName = "analytics.jsonl";
+    /// <summary>The one older log kept beside it.</summary>
+    public const string OldLogFileName = "analytics.1.jsonl";
+    /// <summary>The most the log grows to before it is started anew (1 MiB).</summary>
+    public const long MaxLogBytes = 1024 * 1024;
     /// <summary>The predefined user property that names how the user signed up.</summary>
     public const string SignUpMethodProperty = "sign_up_method";
     /// <summary>Events held while collection is undecided, at most; the oldest go first.</summary>
@@ -161,7 +167,8 @@ public static class AnalyticsService
     /// <summary>
     /// Appends one line with a single unbuffered write. A write that fails is cut off again, and a
     /// torn last line left by an earlier crash is cut off before the first append, so the file holds
-    /// whole lines only.
+    /// whole lines only. A line that does not fit under <see cref="MaxLogBytes"/> goes to a new file,
+    /// the full one becoming the old log.
     /// </summary>
     static void Append(string line)
     {
@@ -169,26 +176,46 @@ public static class AnalyticsService
         try
         {
             path = logFile ??= DataFolder.File(LogFileName);
-            using var file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read, bufferSize: 0);
-            if (!tailChecked)
-            {
-                file.SetLength(EndOfLastWholeLine(file));
-                tailChecked = true;
-            }
-            long end = file.Seek(0, SeekOrigin.End);
             var bytes = Encoding.UTF8.GetBytes(line + "\n");
-            try { file.Write(bytes); }
-            catch
+            var file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read, bufferSize: 0);
+            try
             {
-                file.SetLength(end);
-                throw;
+                if (!tailChecked)
+                {
+                    file.SetLength(EndOfLastWholeLine(file));
+                    tailChecked = true;
+                }
+                if (file.Length > 0 && file.Length + bytes.Length > MaxLogBytes)
+                {
+                    file.Dispose();
+                    File.Move(path, OldLogPath(path), overwrite: true);
+                    file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read, bufferSize: 0);
+                }
+                WriteWhole(file, bytes);
             }
+            finally { file.Dispose(); }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             if (failureReported) return;
             failureReported = true;
             Log.Warning($"The analytics log '{path}' cannot be written ({e.Message}); events are not kept.");
+        }
+    }
+
+    /// <summary>The old log beside <paramref name="path"/>: "analytics.jsonl" gives "analytics.1.jsonl".</summary>
+    static string OldLogPath(string path) =>
+        Path.Combine(Path.GetDirectoryName(path) ?? "", Path.GetFileNameWithoutExtension(path) + ".1" + Path.GetExtension(path));
+
+    /// <summary>Appends the bytes in one write; a write that fails is cut off again.</summary>
+    static void WriteWhole(FileStream file, byte[] bytes)
+    {
+        long end = file.Seek(0, SeekOrigin.End);
+        try { file.Write(bytes); }
+        catch
+        {
+            file.SetLength(end);
+            throw;
         }
     }
 

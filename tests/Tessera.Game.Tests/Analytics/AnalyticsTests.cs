@@ -154,6 +154,27 @@ public class AnalyticsTests : GameTest
     }
 
     [Fact]
+    public void A_full_log_becomes_the_old_log_and_the_next_line_starts_a_new_one()
+    {
+        // Whole lines up to 10 bytes short of the limit: no event line fits any more.
+        var full = new System.Text.StringBuilder();
+        for (int i = 0; i < 1023; i++) full.Append('x', 1023).Append('\n');
+        full.Append('y', 1013).Append('\n');
+        Assert.Equal(AnalyticsService.MaxLogBytes - 10, full.Length);
+        File.WriteAllText(LogFile, full.ToString());
+        var oldLog = Path.Combine(dir, AnalyticsService.OldLogFileName);
+        File.WriteAllText(oldLog, "the log before\n");
+
+        AnalyticsService.SetAnalyticsCollectionEnabled(true);
+        AnFunc.LogEvent(AnFunc.GameplayEvent, "Start level 1");
+        AnFunc.LogEvent(AnFunc.GameplayEvent, "Exit level 1");
+
+        Assert.Equal(full.ToString(), File.ReadAllText(oldLog)); // replaced by the full log, as it was
+        Assert.Equal(["Start level 1", "Exit level 1"], LoggedEvents().Select(Content));
+        Assert.Equal(["analytics.1.jsonl", "analytics.jsonl"], Directory.GetFiles(dir).Select(Path.GetFileName).Order());
+    }
+
+    [Fact]
     public void A_log_that_cannot_be_written_is_reported_once_and_play_goes_on()
     {
         AnalyticsService.logFilePath = dir; // a folder, not a file
