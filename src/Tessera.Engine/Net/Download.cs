@@ -103,11 +103,16 @@ public sealed class Download : IWait, IDisposable
         done = true; // published last: whoever sees it done sees the result
     }
 
+    /// <summary>
+    /// Releases the download. It ends at once: a read that has not begun yet never begins (and so
+    /// could never report), one under way is abandoned, and either way it is done with no bytes.
+    /// </summary>
     public void Dispose()
     {
         if (isDisposed) return;
         isDisposed = true;
         cancel.Cancel();
+        if (!done) Finish(null, "the download was released");
         result = null;
     }
 }

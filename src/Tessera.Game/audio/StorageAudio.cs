@@ -28,11 +28,15 @@ public static class StorageAudio
         var host = new SceneObject(HostName);
         var blank = host.AddComponent<BlankBehaviour>();
         host.KeepAcrossLoads();
-        blank.StartTask(loadAudioTask(path, clip =>
+        var load = loadAudioTask(path, clip =>
         {
             EngineObject.Destroy(host);
             onCompleted(clip);
-        }));
+        });
+        // While a scene is being built its new objects wake only once it is complete: the load then
+        // starts as its host wakes.
+        if (host.activeInHierarchy) blank.StartTask(load);
+        else blank.events.onAwake.AddListener(() => blank.StartTask(load));
     }
 
     /// <summary>

@@ -90,6 +90,55 @@ public class StorageAudioTests : AudioTest
         FramesUntil(() => got is not null);
     }
 
+    /// <summary>Starts a load when it wakes, as a screen's component that loads its sound on creation would.</summary>
+    sealed class LoadsOnAwake : Component
+    {
+        public static string path = "";
+        public static readonly List<AudioClip?> got = new();
+        protected override void Awake() => StorageAudio.loadAudio(path, got.Add);
+    }
+
+    sealed class LoadsOnStart : Component
+    {
+        protected override void Start() => StorageAudio.loadAudio(LoadsOnAwake.path, LoadsOnAwake.got.Add);
+    }
+
+    public enum Starter { SceneBuilder, ComponentAwake, ComponentStart }
+
+    [Theory]
+    [InlineData(Starter.SceneBuilder)]
+    [InlineData(Starter.ComponentAwake)]
+    [InlineData(Starter.ComponentStart)]
+    public void A_load_started_while_a_scene_is_built_reports_once_and_its_host_goes(Starter starter)
+    {
+        LoadsOnAwake.path = Write("a.wav", Wav(80));
+        LoadsOnAwake.got.Clear();
+        Scenes.Register("Loading", () =>
+        {
+            var screen = new SceneObject("screen");
+            switch (starter)
+            {
+                case Starter.SceneBuilder: StorageAudio.loadAudio(LoadsOnAwake.path, LoadsOnAwake.got.Add); break;
+                case Starter.ComponentAwake: screen.AddComponent<LoadsOnAwake>(); break;
+                default: screen.AddComponent<LoadsOnStart>(); break;
+            }
+        });
+        world.LoadSceneNow("Loading");
+        FramesUntil(() => LoadsOnAwake.got.Count > 0);
+        Frames(3);
+        Assert.Equal("a", Assert.Single(LoadsOnAwake.got)!.name);
+        Assert.Equal(0, Hosts());
+    }
+
+    [Fact]
+    public void A_download_released_before_it_has_begun_is_done_at_once_with_no_bytes()
+    {
+        var download = Download.Start(Write("a.wav", Wav(80)));
+        download.Dispose();
+        Assert.True(download.isDone);
+        Assert.Empty(download.bytes);
+    }
+
     [Fact]
     public void The_callback_may_start_another_load()
     {
@@ -140,10 +189,10 @@ public class StorageAudioTests : AudioTest
         var task = owner.StartTask(StorageAudio.loadAudioTask(Write("a.wav", Wav(80)), _ => called = true));
         EngineObject.Destroy(owner.sceneObject);
         Frames();
-        SpinWait.SpinUntil(() => started!.isDone, TimeSpan.FromSeconds(10));
-        Frames(3);
         Assert.True(task.isFinished);
         Assert.True(started!.isDisposed);
+        Assert.True(started.isDone); // released, it has ended, whether or not its reading had begun
+        Frames(3);
         Assert.False(called);
     }
 }
