@@ -3,8 +3,9 @@ namespace Tessera;
 /// <summary>
 /// Holds a level's play area together: sets the level up (the panel first, then the board above
 /// it) and, after every piece dropped onto the board, checks whether the board is full. A full board
-/// ends play: the drag and drop goes, the tiles are thrown off 0.15 s later and the completed
-/// overlay shows 1.5 s after the drop.
+/// ends play: the level is marked solved at once, the drag and drop goes, the tiles are thrown off
+/// 0.15 s later and the completed overlay shows 1.5 s after the drop. A level whose board is full
+/// as it opens (no cells to fill, or every piece fixed) ends the same way at once.
 /// </summary>
 public class PlaygroundController : Component
 {
@@ -37,6 +38,7 @@ public class PlaygroundController : Component
         board!.Init(level.board, tilePanel.PanelHeight + BoardGap + inset);
         tilePanel.InitPickedBundle(level.bundles);
         moves?.Begin();
+        CheckFull(); // nothing left to place: the level would otherwise lock every later one
     }
 
     public void Show(bool isAnim) { _ = isAnim; }
@@ -48,6 +50,7 @@ public class PlaygroundController : Component
     {
         if (isCompleted || !board!.isFull()) return;
         isCompleted = true;
+        GameplaySceneController.i?.UI?.MarkSolved();
         if (console is not null) Destroy(console.sceneObject);
         GameAudio.Play(GameSound.Complete);
         StartTask(FuncGO.delayCall(board.BoardCompleted, BreakDelay));

@@ -62,11 +62,25 @@ public class TilePanelController : Component
         transform.position = anchor;
     }
 
-    /// <summary>Merges into the board, without a slide or a fit test, every piece whose record starts on it.</summary>
+    /// <summary>
+    /// Merges into the board, without a slide, every piece whose record starts on it: the fixed
+    /// pieces first, on the areas drawn for them, then the movable ones. A piece whose start does
+    /// not fit (off the board, or over cells already taken) stays in the panel.
+    /// </summary>
     public void InitPickedBundle(LevelList.LevelBundle[] bundlesData)
     {
         if (board is null) return;
+        MergeStarting(board, bundlesData, movable: false);
+        MergeStarting(board, bundlesData, movable: true);
+    }
+
+    void MergeStarting(BoardController board, LevelList.LevelBundle[] bundlesData, bool movable)
+    {
         for (int i = 0; i < tileBundles.Length && i < bundlesData.Length; i++)
-            if (bundlesData[i].initializeIndex.x >= 0) board.MergeBundle(bundlesData[i].initializeIndex, tileBundles[i], false);
+        {
+            var start = bundlesData[i].initializeIndex;
+            if (bundlesData[i].transferable != movable || start.x < 0) continue;
+            if (board.IsFit(start, tileBundles[i])) board.MergeBundle(start, tileBundles[i], false);
+        }
     }
 }

@@ -20,7 +20,7 @@ public class GameCompletedUIController : Component
     /// <summary>Moves on to the next level, or back to the start scene after the last one.</summary>
     public void NextLevel()
     {
-        if (buttonClicked) return;
+        if (buttonClicked || GameplaySceneController.isLeaving) return;
         buttonClicked = true;
         AdsFunc.ShowInterstitial(20);
         var level = GameplaySceneController.currentLevel!;

@@ -54,9 +54,13 @@ public class GameplaySceneController : Component
         UI?.FadeOut();
     }
 
+    /// <summary>True while a scene change asked for this frame waits: a second leave, restart or next does nothing.</summary>
+    public static bool isLeaving => Scenes.pendingLoad is not null;
+
     /// <summary>Plays the same level again from its first layout.</summary>
     public void ResetScene()
     {
+        if (isLeaving) return;
         Scenes.Load(SceneName);
         AnFunc.LogEvent(AnFunc.GameplayEvent, "Reset level " + LevelNumber);
     }
@@ -64,6 +68,7 @@ public class GameplaySceneController : Component
     /// <summary>Leaves the level for the start scene (an interstitial at most every 90 s).</summary>
     public void BackButton()
     {
+        if (isLeaving) return;
         AdsFunc.ShowInterstitial(90);
         Scenes.Load(StartSceneName);
         AnFunc.LogEvent(AnFunc.GameplayEvent, "Exit level " + LevelNumber);

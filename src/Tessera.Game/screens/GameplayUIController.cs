@@ -2,7 +2,8 @@ namespace Tessera;
 
 /// <summary>
 /// The gameplay screen's user interface: sizes the bottom band behind the panel and runs the
-/// completion sequence (solved mark, next unlock, hide animations, overlay, analytics).
+/// completion: the solved mark, the next unlock and the analytics line at the full board, then the
+/// hide animations and the overlay.
 /// </summary>
 public class GameplayUIController : Component
 {
@@ -23,15 +24,30 @@ public class GameplayUIController : Component
     /// <summary>Sets the height of the bottom band, keeping its anchors.</summary>
     public void SetBottomHeight(float Height) => bottomBackground?.SetSizeWithCurrentAnchors(Axis.Vertical, Height);
 
-    /// <summary>Marks the level solved, unlocks the next, hides the controls and shows the overlay.</summary>
-    public void ShowCompleted()
+    /// <summary>True once this screen's level has been marked solved.</summary>
+    public bool solvedMarked { get; private set; }
+
+    /// <summary>
+    /// Marks the level solved and unlocks the next, each saved at once, and logs the completion.
+    /// The playground calls it the moment the board is full, so that leaving or restarting while
+    /// the tiles fly keeps the solve; it runs once per solve.
+    /// </summary>
+    public void MarkSolved()
     {
+        if (solvedMarked) return;
+        solvedMarked = true;
         var level = GameplaySceneController.currentLevel!;
         level.solvedDuration.value = 1.0f;
         level.getLevel(1).isUnlocked.value = true;
+        AnFunc.LogEvent(AnFunc.GameplayEvent, "Completed level " + GameplaySceneController.NumberOf(level));
+    }
+
+    /// <summary>Hides the controls and shows the overlay (marking the level solved first, if that has not been done).</summary>
+    public void ShowCompleted()
+    {
+        MarkSolved();
         background?.HideBottom();
         anim?.SetTrigger("hide view");
         completedUI?.sceneObject.SetActive(true);
-        AnFunc.LogEvent(AnFunc.GameplayEvent, "Completed level " + GameplaySceneController.NumberOf(level));
     }
 }

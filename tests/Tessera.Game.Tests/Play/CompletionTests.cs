@@ -23,6 +23,8 @@ public class CompletionTests : PlayTest
         Assert.True(Board.isFull());
         Assert.True(Playground.isCompleted);
         Assert.False(EngineObject.IsAlive(Playground.console)); // gone at the end of the dropping frame
+        Assert.Equal(1f, level.solvedDuration.value); // marked solved at the drop, before the break-up
+        Assert.Equal(["Completed level 1"], Logged());
 
         // The break-up 0.15 s after the drop, the overlay 1.5 s after it.
         static bool Breaking() => Panel.tileBundles.SelectMany(p => p.tiles).SelectMany(r => r).Any(t => t?.GetComponent<TileBreakAnimation>() is not null);
@@ -39,7 +41,6 @@ public class CompletionTests : PlayTest
         var overlay = Screen.UI!.completedUI!;
         Wait(1.32f); // 1.49 s after the drop
         Assert.False(overlay.sceneObject.activeSelf);
-        Assert.Equal(-1f, level.solvedDuration.value);
         Wait(0.02f);
         Assert.True(overlay.sceneObject.activeSelf);
         Frames(1);
@@ -71,5 +72,55 @@ public class CompletionTests : PlayTest
         Assert.True(level.solvedDuration.value >= 0);
         if (!level.isFinalLevel()) Assert.True(level.getLevel(1).isUnlocked.value);
         Assert.Single(Logged(), "Completed level " + number);
+    }
+
+    /// <summary>Level texts whose board is full as they open: nothing to play, so the level completes at once.</summary>
+    public static TheoryData<string, string?> FullAtOpen => new()
+    {
+        { "missing text", null },
+        { "empty text", "" },
+        { "only zeros", "0,0\n0,0|0,0" },
+        { "every piece fixed", "-1,-1,99\n0,0,99|-1,-1,99\n0,0,99" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FullAtOpen))]
+    public void A_level_with_nothing_to_place_completes_as_it_opens_and_unlocks_the_next(string name, string? text)
+    {
+        _ = name;
+        var empty = StringToLevel.toLevel(text);
+        var next = StringToLevel.toLevel(WorkedExample);
+        LevelList.UseChaptersForTests(Chapters.Make(0, "Test", [empty, next]));
+        Play(empty);
+        Assert.True(Playground.isCompleted);
+        Assert.Equal(1f, empty.solvedDuration.value);
+        Assert.True(next.isUnlocked.value);
+        Assert.Equal(["Completed level 1"], Logged());
+        Wait(1.6f);
+        Assert.True(Screen.UI!.completedUI!.sceneObject.activeSelf);
+        Assert.Equal(["Completed level 1"], Logged());
+    }
+
+    [Theory]
+    [InlineData("0,0,9,9", "off the board")]
+    [InlineData("0,0,2,0", "half off the board")]
+    [InlineData("0,0,1,1", "over the fixed piece's cells")]
+    public void A_starting_piece_that_does_not_fit_starts_in_the_panel(string placement, string why)
+    {
+        _ = why;
+        // The worked example with A's start moved: F is fixed on (1, 1)-(1, 2), and A still fits at (0, 0).
+        var level = Level(WorkedExample[..WorkedExample.LastIndexOf('|')] + "|" + placement);
+        Play(level);
+        Assert.Equal(Int2.None, Piece(0).MergedIndex);
+        Assert.Equal(Piece(0).standardLocalPosition, (Vec2)Piece(0).transform.localPosition);
+        Assert.Equal(new Int2(1, 1), Piece(2).MergedIndex); // the fixed piece keeps its area
+        Assert.All(Board.tiles.SelectMany(r => r).OfType<BoardTileController>().Where(c => c.Tile is not null),
+            c => Assert.Same(Piece(2), c.Tile!.sceneObject.GetComponentInParent<TileBundleController>()));
+        AssertLinksAgree();
+
+        DragTo(Piece(0), new Int2(0, 0)); // and the level can still be solved
+        DragTo(Piece(1), new Int2(2, 0));
+        DragTo(Piece(3), new Int2(3, 1));
+        Assert.True(Playground.isCompleted);
     }
 }

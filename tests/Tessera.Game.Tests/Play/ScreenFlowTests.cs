@@ -113,4 +113,80 @@ public class ScreenFlowTests : PlayTest
         Assert.Equal(GameplaySceneController.StartSceneName, Scenes.active.name);
         Assert.Equal(["Exit level 1"], Logged());
     }
+
+    public enum Leave { BackKey, BackButton, Restart }
+
+    [Theory]
+    [InlineData(Leave.BackKey)]
+    [InlineData(Leave.BackButton)]
+    [InlineData(Leave.Restart)]
+    public void Leaving_or_restarting_while_the_tiles_fly_keeps_the_solve_on_disk(Leave leave)
+    {
+        var dir = Directory.CreateTempSubdirectory("tessera-solve-").FullName;
+        try
+        {
+            var file = Path.Combine(dir, PreferenceStore.FileName);
+            Prefs.store = new PreferenceStore(file);
+            Play(Shipped(1));
+            var solution = LevelSolver.Solve(Shipped(1), 1).firstSolution;
+            Solve(solution.ToDictionary(p => p.piece, p => p.at)); // ends 10 frames after the filling drop
+            Wait(0.24f); // 0.4 s after it: the tiles are in the air, no overlay yet
+            Assert.False(Screen.UI!.completedUI!.sceneObject.activeSelf);
+
+            if (leave == Leave.BackKey) input.Key(Key.Escape);
+            if (leave == Leave.BackKey) Frames(1);
+            else Click(leave == Leave.Restart ? RestartButton : BackButton);
+            Frames(2);
+
+            var onDisk = new PreferenceStore(file);
+            Assert.Equal(1f, onDisk.GetFloat("Solved Duration0.0", -1));
+            Assert.Equal(1, onDisk.GetInt("isUnlock0.1"));
+            Assert.Equal(["Completed level 1", leave == Leave.Restart ? "Reset level 1" : "Exit level 1"], Logged());
+            Assert.Equal(leave == Leave.Restart ? GameplaySceneController.SceneName : GameplaySceneController.StartSceneName, Scenes.active.name);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_back_key_in_the_frame_of_a_click_on_leave_or_restart_does_nothing_more(bool restart)
+    {
+        Play(Shipped(1));
+        var button = ScreenOf(restart ? RestartButton : BackButton);
+        input.MouseDown(button);
+        Frames(1);
+        input.MouseUp(button);
+        input.Key(Key.Escape); // the same frame as the click
+        Frames(1);
+        Frames(2);
+        Assert.Equal([restart ? "Reset level 1" : "Exit level 1"], Logged());
+        Assert.Equal(restart ? GameplaySceneController.SceneName : GameplaySceneController.StartSceneName, Scenes.active.name);
+    }
+
+    public static TheoryData<string[], string[]> SecondRequests => new()
+    {
+        { ["leave", "leave"], ["Exit level 1"] },
+        { ["restart", "leave"], ["Reset level 1"] },
+        { ["restart", "restart"], ["Reset level 1"] },
+        { ["next", "leave"], ["Completed level 1", "Next level 2"] },
+        { ["leave", "next"], ["Completed level 1", "Exit level 1"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(SecondRequests))]
+    public void A_second_request_while_a_scene_change_waits_does_nothing(string[] requests, string[] logged)
+    {
+        Play(Shipped(1));
+        if (requests.Contains("next")) Complete();
+        var overlay = Screen.UI!.completedUI!;
+        foreach (var request in requests) // all in one frame
+        {
+            if (request == "leave") Screen.BackButton();
+            else if (request == "restart") Screen.ResetScene();
+            else overlay.NextLevel();
+        }
+        Frames(2);
+        Assert.Equal(logged, Logged());
+    }
 }
