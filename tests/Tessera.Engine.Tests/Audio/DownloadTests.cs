@@ -76,6 +76,15 @@ public class DownloadTests : IDisposable
         Assert.Empty(d.bytes);
     }
 
+    [Fact]
+    public void A_download_released_before_its_reading_has_begun_is_done_at_once_with_no_bytes()
+    {
+        var d = Download.Start(Write("a.wav", new byte[] { 9 }));
+        d.Dispose(); // most often before the worker has even started
+        Assert.True(d.isDone);
+        Assert.Empty(d.bytes);
+    }
+
     sealed class Host : Component { }
 
     [Fact]

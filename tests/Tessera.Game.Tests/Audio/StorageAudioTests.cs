@@ -131,15 +131,6 @@ public class StorageAudioTests : AudioTest
     }
 
     [Fact]
-    public void A_download_released_before_it_has_begun_is_done_at_once_with_no_bytes()
-    {
-        var download = Download.Start(Write("a.wav", Wav(80)));
-        download.Dispose();
-        Assert.True(download.isDone);
-        Assert.Empty(download.bytes);
-    }
-
-    [Fact]
     public void The_callback_may_start_another_load()
     {
         var path = Write("a.wav", Wav(80));
