@@ -36,7 +36,7 @@ static class Commands
         });
         foreach (var report in reports) Console.WriteLine(report);
         int good = reports.Count(r => r.ok);
-        Console.WriteLine($"{good} of {Chapter1.LevelCount} levels solvable");
+        Console.WriteLine($"{good} of {Chapter1.LevelCount} levels pass");
         return good == Chapter1.LevelCount ? 0 : 1;
     }
 

@@ -4,7 +4,7 @@ namespace Tessera.LevelAuthor;
 /// What every shipped level must satisfy, read from its text through the game's own reader:
 /// a board that fits the portrait screen together with its panel, pieces from the documented set of
 /// values, fixed pieces on their areas, starting pieces on free cells, exactly as many tiles as free
-/// cells, and at least one solution.
+/// cells, exactly one solution, and pieces of one look kept apart (<see cref="LooksRule"/>).
 /// </summary>
 static class LevelChecks
 {
@@ -60,6 +60,9 @@ static class LevelChecks
 
         var solved = problems.Count == 0 ? LevelSolver.Solve(level, SolutionCap) : new LevelSolver.Result(0, 0, false, []);
         if (problems.Count == 0 && solved.solutions == 0) problems.Add("no solution");
+        if (solved.solutions > 1) problems.Add($"{(solved.capped ? "at least " : "")}{solved.solutions} solutions (a level has exactly one)");
+        if (solved.solutions > 0)
+            foreach (var breach in LooksRule.Breaches(level, solved.firstSolution)) problems.Add(breach.ToString());
         int mustMove = solved.solutions == 0 ? 0
             : preplaced.Count(p => LevelSolver.Solve(level, 1, new Dictionary<int, Int2> { [p] = level.bundles[p].initializeIndex }).solutions == 0);
 

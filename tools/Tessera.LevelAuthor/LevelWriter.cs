@@ -38,44 +38,62 @@ static class LevelWriter
     static string Row(IEnumerable<int> values) => string.Join(",", values.Select(v => v.ToString().PadLeft(2)));
 
     /// <summary>
-    /// Gives each movable piece a value from 1 to 9 that differs from the pieces it touches in the
-    /// panel and its neighbours on the board in the generated solution, spreading the values evenly.
+    /// Gives each movable piece a value from 1 to 9 so that the looks never blur (see
+    /// <see cref="LooksRule"/>): pieces that come within one empty cell of each other in the panel,
+    /// and pieces that share a side on the board in the generated solution, differ. Twins (pieces of
+    /// one shape) may swap places on the board, so they differ from each other and from every
+    /// neighbour of any of them. The least used value is taken first, so the values spread evenly;
+    /// where the choice paints itself into a corner it steps back.
     /// </summary>
     static void Colour(LevelList.Level level, PanelLayout.Layout layout, List<Int2[]> cut, int[] values, Random random)
     {
         int n = level.bundles.Length;
-        var mustDiffer = new HashSet<int>[n];   // touching in the panel: a shared value would join them
-        var shouldDiffer = new HashSet<int>[n]; // neighbours on the board
-        for (int i = 0; i < n; i++) (mustDiffer[i], shouldDiffer[i]) = ([], []);
+        var differ = new HashSet<int>[n];
+        for (int i = 0; i < n; i++) differ[i] = [];
+        void Apart(int a, int b) { if (a != b) { differ[a].Add(b); differ[b].Add(a); } }
 
-        var owner = new Dictionary<Int2, int>();
-        for (int i = 0; i < n; i++)
-            foreach (var t in LevelSolver.Tiles(level.bundles[i].bundle)) owner[layout.at[i] + t] = i;
-        foreach (var (cell, a) in owner)
-            for (int dy = -1; dy <= 1; dy++)
-                for (int dx = -1; dx <= 1; dx++)
-                    if (owner.TryGetValue(cell + new Int2(dx, dy), out int b) && b != a) { mustDiffer[a].Add(b); mustDiffer[b].Add(a); }
+        var panelTiles = level.bundles.Select((b, i) => LevelSolver.Tiles(b.bundle).Select(t => t + layout.at[i]).ToArray()).ToArray();
+        for (int a = 0; a < n; a++)
+            for (int b = a + 1; b < n; b++)
+                if (LooksRule.Distance(panelTiles[a], panelTiles[b]) < LooksRule.PanelDistance) Apart(a, b);
 
+        var twins = LooksRule.TwinsOf(level);
+        foreach (var group in twins) foreach (int a in group) foreach (int b in group) Apart(a, b);
         var onBoard = new Dictionary<Int2, int>();
         for (int i = 0; i < cut.Count; i++) foreach (var c in cut[i]) onBoard[c] = i;
         foreach (var (cell, a) in onBoard)
             foreach (var d in new[] { new Int2(1, 0), new Int2(0, 1) })
-                if (onBoard.TryGetValue(cell + d, out int b) && b != a) { shouldDiffer[a].Add(b); shouldDiffer[b].Add(a); }
+                if (onBoard.TryGetValue(cell + d, out int b) && b != a)
+                    foreach (int x in twins[a]) foreach (int y in twins[b]) Apart(x, y);
 
         var used = new int[Colours + 1];
-        var order = Enumerable.Range(0, n).Where(i => values[i] == 0)
-            .OrderByDescending(i => mustDiffer[i].Count + shouldDiffer[i].Count).ThenBy(_ => random.Next()).ToList();
-        foreach (int i in order)
+        var open = Enumerable.Range(0, n).Where(i => values[i] == 0).ToList();
+        if (!Paint(open, differ, values, used, random))
+            throw new InvalidOperationException($"the pieces cannot be given {Colours} looks that keep apart");
+    }
+
+    /// <summary>
+    /// Paints the open pieces, the one with the most differently painted neighbours first (then
+    /// the one with most neighbours), backtracking when a piece has no value left.
+    /// </summary>
+    static bool Paint(List<int> open, HashSet<int>[] differ, int[] values, int[] used, Random random)
+    {
+        if (open.Count == 0) return true;
+        int piece = open.OrderByDescending(i => differ[i].Where(j => values[j] != 0).Select(j => values[j]).Distinct().Count())
+            .ThenByDescending(i => differ[i].Count).First();
+        var forbidden = differ[piece].Select(j => values[j]).ToHashSet();
+        var choices = Enumerable.Range(1, Colours).Where(v => !forbidden.Contains(v))
+            .Select(v => (v, tie: random.Next())).OrderBy(c => used[c.v]).ThenBy(c => c.tie).Select(c => c.v).ToList();
+        open.Remove(piece);
+        foreach (int v in choices)
         {
-            var forbidden = mustDiffer[i].Select(j => values[j]).ToHashSet();
-            var avoided = shouldDiffer[i].Select(j => values[j]).ToHashSet();
-            var choices = Enumerable.Range(1, Colours).Where(v => !forbidden.Contains(v)).ToList();
-            var preferred = choices.Where(v => !avoided.Contains(v)).ToList();
-            var pool = preferred.Count > 0 ? preferred : choices;
-            int fewest = pool.Min(v => used[v]);
-            var least = pool.Where(v => used[v] == fewest).ToList();
-            values[i] = least[random.Next(least.Count)];
-            used[values[i]]++;
+            values[piece] = v;
+            used[v]++;
+            if (Paint(open, differ, values, used, random)) return true;
+            used[v]--;
         }
+        values[piece] = 0;
+        open.Add(piece);
+        return false;
     }
 }

@@ -18,7 +18,7 @@ static class PanelLayout
     public static Layout? Pack(IReadOnlyList<int[][]> shapes, int[] values, int maxWidth, int maxRows, Random random)
     {
         var tiles = shapes.Select(LevelSolver.Tiles).ToArray();
-        if (Rows(shapes, maxWidth, maxRows) is { } tidy) return tidy;
+        if (Rows(shapes, maxWidth, maxRows) is { } tidy && FixedLooksApart(tidy, tiles, values)) return tidy;
         var orders = new List<int[]>
         {
             Enumerable.Range(0, shapes.Count).OrderByDescending(i => tiles[i].Length).ThenByDescending(i => shapes[i].Length).ToArray(),
@@ -66,6 +66,17 @@ static class PanelLayout
             top += row.Max(i => shapes[i].Length) + 1;
         }
         return new Layout(at, usedWidth, height, 0, 0);
+    }
+
+    /// <summary>Whether the fixed pieces of one value lie far enough apart in the layout for their looks not to blur.</summary>
+    static bool FixedLooksApart(Layout layout, Int2[][] tiles, int[] values)
+    {
+        for (int a = 0; a < values.Length; a++)
+            for (int b = a + 1; b < values.Length; b++)
+                if (values[a] != 0 && values[a] == values[b] &&
+                    LooksRule.Distance(tiles[a].Select(t => t + layout.at[a]), tiles[b].Select(t => t + layout.at[b]).ToArray()) < LooksRule.PanelDistance)
+                    return false;
+        return true;
     }
 
     static int RowWidth(List<int> row, IReadOnlyList<int[][]> shapes) => row.Sum(i => MatrixShape.Width(shapes[i])) + row.Count - 1;
@@ -116,6 +127,7 @@ static class PanelLayout
         {
             int x = at.x + t.x, y = at.y + t.y;
             if (owner[y, x] >= 0) return false;
+            if (values[piece] != 0 && NearSameValue(owner, values, piece, x, y)) return false;
             for (int dy = -1; dy <= 1; dy++)
                 for (int dx = -1; dx <= 1; dx++)
                 {
@@ -127,6 +139,16 @@ static class PanelLayout
                 }
         }
         return true;
+    }
+
+    /// <summary>Whether a piece of the piece's (fixed) value has a tile too close to cell (x, y) for the looks to stay apart.</summary>
+    static bool NearSameValue(int[,] owner, int[] values, int piece, int x, int y)
+    {
+        int reach = LooksRule.PanelDistance - 1;
+        for (int dy = -reach; dy <= reach; dy++)
+            for (int dx = -reach; dx <= reach; dx++)
+                if (OwnerAt(owner, x + dx, y + dy) is var other && other >= 0 && other != piece && values[other] == values[piece]) return true;
+        return false;
     }
 
     static int OwnerAt(int[,] owner, int x, int y) =>

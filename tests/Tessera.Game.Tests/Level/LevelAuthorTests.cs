@@ -3,20 +3,20 @@ using Tessera.LevelAuthor;
 
 namespace Tessera.Game.Tests.Level;
 
-/// <summary>The level author: the shipped levels pass its checks, its solver counts right, its checks catch broken levels, and it regenerates the shipped texts.</summary>
+/// <summary>The level author: the shipped levels pass its checks (one solution, looks kept apart), its solver counts right, its checks catch broken levels, and it regenerates the shipped texts.</summary>
 public class LevelAuthorTests
 {
     public static TheoryData<int> LevelNumbers() => new(Enumerable.Range(1, Chapter1.LevelCount));
 
     [Theory]
     [MemberData(nameof(LevelNumbers))]
-    public void Every_shipped_level_fits_the_screen_follows_the_rules_and_is_solvable(int number)
+    public void Every_shipped_level_fits_the_screen_follows_the_rules_and_has_one_solution(int number)
     {
         var text = TextResources.Load(Chapter1.ResourceName(number));
         Assert.NotNull(text);
         var report = LevelChecks.Check(number, text);
         Assert.True(report.ok, report.ToString());
-        Assert.True(report.solutions >= 1);
+        Assert.Equal(1, report.solutions);
     }
 
     [Fact]
@@ -85,6 +85,9 @@ public class LevelAuthorTests
     [InlineData("5,1|1,1", "board value 5")]
     [InlineData("1,1\n1,1|1,0,2,2\n1,0,0,0", "no solution")]
     [InlineData("0|", "the board has no cells")]
+    [InlineData("1,1,1\n1,1,1|1,1,0,2,2,0,3\n0,0,0,0,0,0,3", "2 solutions (a level has exactly one)")]
+    [InlineData("1,1\n1,0|1,1,0,0,1", "of one look touch on the board")]
+    [InlineData("1,-1,1|1,0,1,0,-1", "of one look lie within one cell in the panel")]
     public void The_checks_name_what_a_broken_level_gets_wrong(string text, string problem)
     {
         var report = LevelChecks.Check(1, text);
