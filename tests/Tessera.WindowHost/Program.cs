@@ -18,6 +18,7 @@
 //   place P X Y        drag piece P of the panel of the level on screen so that its cell (0, 0)
 //                      comes onto board cell (X, Y): press on it, hold still while it lifts,
 //                      move there over 10 frames and release (the points follow the live layout)
+//   solve              solve the level on screen by such drags, along the solver's first solution
 //   probe PATH         print "probe PATH active", "inactive" or "missing" for the object at PATH,
 //                      names from a root object down, joined by '/'; the text of its label follows
 //                      in quotes when it has one

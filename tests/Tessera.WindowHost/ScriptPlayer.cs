@@ -80,6 +80,9 @@ public sealed class ScriptPlayer
                 case StepKind.Place:
                     Place((int)n[0], new Int2((int)n[1], (int)n[2]));
                     break;
+                case StepKind.Solve:
+                    Solve();
+                    break;
                 case StepKind.Run:
                     s.run?.Invoke();
                     break;
@@ -123,6 +126,31 @@ public sealed class ScriptPlayer
             Then([.. Moves(press, finger, PlaceFrames), new Step(StepKind.Up, [finger.x, finger.y])]);
         }
         Then([new Step(StepKind.Down, [press.x, press.y]), new Step(StepKind.Wait, [LiftFrames]), new Step(StepKind.Run, [], run: MoveToCell)]);
+    }
+
+    /// <summary>
+    /// Solves the level on screen by drags along the solver's first solution: pieces lying on the
+    /// board where the solution has none are tapped home first, then each piece not yet in place is placed.
+    /// </summary>
+    void Solve()
+    {
+        if (GameplaySceneController.currentLevel is not { } level || GameplaySceneController.i?.playground?.tilePanel is not { } panel)
+        {
+            Console.WriteLine("solve: there is no level on screen");
+            return;
+        }
+        var solution = LevelSolver.Solve(level, 1).firstSolution.ToDictionary(p => p.piece, p => p.at);
+        var steps = new List<Step>();
+        for (int i = 0; i < panel.tileBundles.Length; i++)
+        {
+            var piece = panel.tileBundles[i];
+            if (piece.MergedIndex.x < 0 || !piece.bundleData!.transferable || solution.GetValueOrDefault(i, Int2.None) == piece.MergedIndex) continue;
+            var at = (Vec2)FirstTile(piece).position;
+            steps.AddRange([new Step(StepKind.Down, [at.x, at.y]), new Step(StepKind.Up, [at.x, at.y]), new Step(StepKind.Wait, [20])]);
+        }
+        foreach (var (i, cell) in solution)
+            if (panel.tileBundles[i].MergedIndex != cell) steps.AddRange([new Step(StepKind.Place, [i, cell.x, cell.y]), new Step(StepKind.Wait, [15])]);
+        Then(steps);
     }
 
     static Transform FirstTile(TileBundleController piece)

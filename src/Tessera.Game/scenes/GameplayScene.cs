@@ -113,6 +113,12 @@ public static class GameplayScene
         hint.playground = playground;
         playground.hint = hint;
         rect.sceneObject.AddComponent<PlayShortcutsController>().playground = playground;
+
+        var tutorial = rect.sceneObject.AddComponent<DragTutorial>();
+        tutorial.playground = playground;
+        tutorial.hand = Look.HandSprite();
+        tutorial.fingertip = Look.HandFingertip;
+        tutorial.handSize = 180;
         return playground;
     }
 
@@ -136,6 +142,11 @@ public static class GameplayScene
         var title = SceneKit.Placed("Level Title", top, new Vec2(0, 0.5f), new Vec2(0, 0.5f), new Vec2(titleLeft, 0), new Vec2(titleRight - titleLeft, 120));
         LevelLabel(title, "Level {0}", 64, Look.Ink, bold: true);
         title.sceneObject.GetComponent<Text>()!.alignment = TextAnchor.MiddleLeft;
+
+        var tipRect = SceneKit.Placed("Level Tip", top, new Vec2(0.5f, 0), new Vec2(0.5f, 1), new Vec2(0, -10), new Vec2(ScreenInfo.CanvasWidth - BarMargin, 70));
+        var tip = tipRect.sceneObject.AddComponent<LevelTip>();
+        tip.label = SceneKit.Label(tipRect, "", 35, Look.InkSoft);
+        tip.tips[6] = "A piece on the board may be in the wrong place: drag it off.";
 
         var ui = rect.sceneObject.AddComponent<GameplayUIController>();
         ui.anim = rect.sceneObject.AddComponent<Animator>();
@@ -179,24 +190,39 @@ public static class GameplayScene
         label.label = SceneKit.Label(rect, "", fontSize, color, bold);
     }
 
-    /// <summary>The completed overlay: a card with the congratulation word and the next-level button. Inactive until the level is complete.</summary>
+    /// <summary>
+    /// The completed overlay: a card with the congratulation word, the line under it and the ways on
+    /// (Next level, Replay, Home; after the last level Home and Replay). Enter takes the main button
+    /// and Escape goes home. Inactive until the level is complete.
+    /// </summary>
     static GameCompletedUIController CompletedOverlay(UIRect canvas)
     {
         var rect = SceneKit.Stretched("Completed", canvas);
         rect.sceneObject.AddComponent<CanvasGroup>();
         SceneKit.Picture(rect, null, Look.Dim, hit: true);
 
-        var card = SceneKit.Centred(GameplayAnimations.Card, rect, new Vec2(0, 80), new Vec2(900, 700));
+        var card = SceneKit.Centred(GameplayAnimations.Card, rect, new Vec2(0, 0), new Vec2(900, 820));
         SceneKit.Picture(card, Look.CardSprite(), Color.white);
-        var word = SceneKit.Centred("Word", card, new Vec2(0, 150), new Vec2(860, 220));
+        var word = SceneKit.Centred("Word", card, new Vec2(0, 250), new Vec2(860, 220));
         var text = SceneKit.Label(word, "", 140, Look.Accent, bold: true);
-        var caption = SceneKit.Centred("Caption", card, new Vec2(0, 10), new Vec2(820, 80));
+        var caption = SceneKit.Centred("Caption", card, new Vec2(0, 110), new Vec2(820, 80));
         LevelLabel(caption, "Level {0} complete", 54, Look.InkSoft);
 
         var overlay = rect.sceneObject.AddComponent<GameCompletedUIController>();
-        var next = SceneKit.Centred("Next Button", card, new Vec2(0, -190), new Vec2(560, 150));
-        SceneKit.Button(next, Look.PillSprite(), Look.Accent, overlay.NextLevel);
-        SceneKit.Label(SceneKit.Stretched("Label", next), "Next level", 64, Look.ButtonInk, bold: true);
+        overlay.caption = caption.sceneObject.GetComponent<GameplayLevelLabel>();
+        var at = new Vec2(0, -110);
+        overlay.buttons = OverlayButtons.Build("Buttons", card, at,
+            new OverlayButtons.Choice("Next Button", "Next level", null, overlay.NextLevel),
+            new OverlayButtons.Choice("Replay Button", "Replay", Look.RestartIcon(), overlay.Replay),
+            new OverlayButtons.Choice("Home Button", "Home", Look.HomeIcon(), overlay.Home));
+        overlay.lastLevelButtons = OverlayButtons.Build("Last Level Buttons", card, at,
+            new OverlayButtons.Choice("Home Button", "Home", null, overlay.Home),
+            new OverlayButtons.Choice("Replay Button", "Replay", Look.RestartIcon(), overlay.Replay));
+        KeyPress.On(rect.sceneObject, Key.Enter, overlay.Main);
+        // Above the screen's own back key, which would leave the level a second time.
+        var escape = rect.sceneObject.AddComponent<EscapeDetector>();
+        escape.invokeOrder = 1;
+        escape.onEscape.AddListener(overlay.Home);
 
         overlay.congratulationText = text;
         overlay.anim = rect.sceneObject.AddComponent<Animator>();

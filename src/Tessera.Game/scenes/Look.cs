@@ -221,6 +221,43 @@ public static class Look
         width = 200, height = 200, radius = 50, fill = Color.clear, outline = Ink, outlineWidth = 7,
     };
 
+    /// <summary>Where the tip of the hand's pointing finger lies on <see cref="HandSprite"/>, as a share of its size from the lower left.</summary>
+    public static readonly Vec2 HandFingertip = new(0.44f, 0.95f);
+
+    /// <summary>
+    /// A hand pointing up with its index finger, white with a dark outline so that it reads over the
+    /// page, the pieces and the board alike, and a cuff in the accent colour.
+    /// </summary>
+    public static Sprite HandSprite() => Square("hand", p =>
+    {
+        float s = p.width;
+        Rect R(float x0, float y0, float x1, float y1) => new(x0 * s, y0 * s, (x1 - x0) * s, (y1 - y0) * s);
+        var hand = Shapes.Union(
+            Shapes.RoundedBox(R(0.36f, 0.05f, 0.52f, 0.6f), 0.08f * s),      // the pointing finger
+            Shapes.RoundedBox(R(0.3f, 0.42f, 0.82f, 0.86f), 0.14f * s),      // the palm
+            Shapes.RoundedBox(R(0.5f, 0.38f, 0.64f, 0.62f), 0.07f * s),      // the bent fingers' knuckles
+            Shapes.RoundedBox(R(0.61f, 0.42f, 0.75f, 0.64f), 0.07f * s),
+            Shapes.RoundedBox(R(0.71f, 0.47f, 0.84f, 0.68f), 0.065f * s),
+            new Thick(Shapes.Segment(new Vec2(0.36f * s, 0.66f * s), new Vec2(0.19f * s, 0.5f * s)), 0.07f * s)); // the thumb
+        var cuff = Shapes.RoundedBox(R(0.35f, 0.84f, 0.79f, 0.97f), 0.035f * s);
+        p.Shadow(Shapes.Union(hand, cuff), new Vec2(0, 0.02f * s), 0.03f * s, new Color(0, 0, 0, 0.4f));
+        p.Fill(hand, Ink);
+        p.Outline(hand, 0.03f * s, ButtonInk);
+        // The lines between the bent fingers.
+        foreach (float x in (float[])[0.625f, 0.73f])
+            p.Stroke(Shapes.Segment(new Vec2(x * s, 0.47f * s), new Vec2(x * s, 0.6f * s)), 0.02f * s, ButtonInk.WithAlpha(0.6f));
+        p.Fill(cuff, Accent);
+        p.Outline(cuff, 0.03f * s, ButtonInk);
+    }, size: 192);
+
+    /// <summary>A shape made thicker by <paramref name="by"/> pixels all round (a stroked segment as a solid capsule).</summary>
+    sealed class Thick(IShape shape, float by) : IShape
+    {
+        public float Distance(Vec2 p) => shape.Distance(p) - by;
+        public Rect Bounds { get { var b = shape.Bounds; return new Rect(b.x - by, b.y - by, b.width + 2 * by, b.height + 2 * by); } }
+    }
+
+    public static Sprite HomeIcon() => Pictures.Icon(IconKind.Home, 128, Ink);
     public static Sprite BackIcon() => Pictures.Icon(IconKind.Back, 128, Ink);
     public static Sprite RestartIcon() => Pictures.Icon(IconKind.Restart, 128, Ink);
     public static Sprite UndoIcon() => Pictures.Icon(IconKind.Undo, 128, Ink);

@@ -1,31 +1,63 @@
 namespace Tessera;
 
-/// <summary>The level-completed overlay: a congratulation word picked at random and the next-level action.</summary>
+/// <summary>
+/// The level-completed overlay: a congratulation word picked at random and the ways on, Next level
+/// (also Enter), Replay and Home (also Escape). After the last level it says that every level is
+/// solved and offers Home (also Enter) and Replay instead.
+/// </summary>
 public class GameCompletedUIController : Component
 {
     public Text? congratulationText;
     /// <summary>The overlay's animator, with the boolean "show".</summary>
     public Animator? anim;
-    /// <summary>Guards the next-level action against a second tap.</summary>
+    /// <summary>Guards the overlay's actions against a second tap: the first one taken is the only one.</summary>
     public bool buttonClicked;
+
+    /// <summary>The buttons after any level but the last, and those after the last.</summary>
+    public Transform? buttons, lastLevelButtons;
+    /// <summary>The line under the word, and what it says after the last level ({0}: the number of levels).</summary>
+    public GameplayLevelLabel? caption;
+    public string lastLevelCaption = "All {0} levels solved!";
+
+    /// <summary>Whether the level on screen is the last one of the catalogue.</summary>
+    public static bool IsLastLevel(LevelList.Level? level) => level is not null && (level.parent?.isFinalChapter() ?? true) && level.isFinalLevel();
 
     protected override void Start()
     {
-        var words = GameplaySceneController.currentLevel?.congratulationTexts ?? [];
+        var level = GameplaySceneController.currentLevel;
+        var words = level?.congratulationTexts ?? [];
         if (congratulationText is not null && words.Length > 0) congratulationText.text = words[Rng.Range(0, words.Length)];
+
+        bool last = IsLastLevel(level);
+        buttons?.sceneObject.SetActive(!last);
+        lastLevelButtons?.sceneObject.SetActive(last);
+        if (last && caption is not null)
+        {
+            int count = LevelList.chapteres.Sum(c => c.levels.Length);
+            caption.format = AllSolvedCelebration.AllSolved()
+                ? string.Format(System.Globalization.CultureInfo.InvariantCulture, lastLevelCaption, count)
+                : "The last level is solved!";
+            if (caption.label is not null) caption.label.text = caption.format;
+        }
     }
 
     public void FadeOut() => anim?.SetBool("show", false);
 
+    /// <summary>The main button's action, for Enter: the next level, or home after the last level.</summary>
+    public void Main()
+    {
+        if (IsLastLevel(GameplaySceneController.currentLevel)) Home();
+        else NextLevel();
+    }
+
     /// <summary>Moves on to the next level, or back to the start scene after the last one.</summary>
     public void NextLevel()
     {
-        if (buttonClicked || GameplaySceneController.isLeaving) return;
-        buttonClicked = true;
+        if (!TakeAction()) return;
         AdsFunc.ShowInterstitial(20);
         var level = GameplaySceneController.currentLevel!;
         var screen = GameplaySceneController.i!;
-        if ((level.parent?.isFinalChapter() ?? true) && level.isFinalLevel())
+        if (IsLastLevel(level))
         {
             screen.BackButton();
             return;
@@ -34,5 +66,24 @@ public class GameCompletedUIController : Component
         GameplaySceneController.currentLevel = level.getLevel(1);
         Scenes.Load(GameplaySceneController.SceneName);
         AnFunc.LogEvent(AnFunc.GameplayEvent, "Next level " + GameplaySceneController.NumberOf(GameplaySceneController.currentLevel));
+    }
+
+    /// <summary>Plays the level just solved again.</summary>
+    public void Replay()
+    {
+        if (TakeAction()) GameplaySceneController.i?.ResetScene();
+    }
+
+    /// <summary>Back to the home screen.</summary>
+    public void Home()
+    {
+        if (TakeAction()) GameplaySceneController.i?.BackButton();
+    }
+
+    bool TakeAction()
+    {
+        if (buttonClicked || GameplaySceneController.isLeaving) return false;
+        buttonClicked = true;
+        return true;
     }
 }

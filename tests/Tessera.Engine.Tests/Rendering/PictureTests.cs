@@ -89,6 +89,7 @@ public class PictureTests
     [InlineData(IconKind.Back)]
     [InlineData(IconKind.Check)]
     [InlineData(IconKind.Close)]
+    [InlineData(IconKind.Home)]
     public void Every_icon_is_drawn_inside_its_square_in_its_colour(IconKind kind)
     {
         var s = Pictures.Icon(kind, 64, Color.white);

@@ -83,6 +83,34 @@ public class ScreenFlowTests : PlayTest
         Assert.Equal(["Completed level 47", "Exit level 47"], Logged());
     }
 
+    [Theory]
+    [InlineData("Enter", "Gameplay", "Next level 2")]
+    [InlineData("Escape", "Start Scene", "Exit level 1")]
+    [InlineData("Replay Button", "Gameplay", "Reset level 1")]
+    [InlineData("Home Button", "Start Scene", "Exit level 1")]
+    [InlineData("Next Button", "Gameplay", "Next level 2")]
+    public void The_overlay_goes_on_by_its_buttons_and_keys_and_only_once(string how, string scene, string logged)
+    {
+        Play(Shipped(1));
+        Complete();
+        var overlay = Screen.UI!.completedUI!;
+        if (how.EndsWith("Button"))
+        {
+            var button = overlay.transform.Find("Card")!.Find("Buttons")!.Find(how)!;
+            Click((Vec2)button.position);
+        }
+        else
+        {
+            input.Key(Enum.Parse<Key>(how));
+            Frames(1);
+        }
+        overlay.Home(); // second actions, as second taps would be: they change nothing
+        overlay.Main();
+        Frames(2);
+        Assert.Equal(scene, Scenes.active.name);
+        Assert.Equal(["Completed level 1", logged], Logged());
+    }
+
     [Fact]
     public void Restart_plays_the_same_level_again_from_its_first_layout()
     {

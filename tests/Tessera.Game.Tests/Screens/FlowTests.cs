@@ -9,7 +9,7 @@ namespace Tessera.Game.Tests.Screens;
 /// </summary>
 public class FlowTests : HomeTest
 {
-    const string TopBar = "Gameplay Canvas/Gameplay UI/Top Bar", NextButton = "Gameplay Canvas/Completed/Card/Next Button";
+    const string TopBar = "Gameplay Canvas/Gameplay UI/Top Bar", NextButton = "Gameplay Canvas/Completed/Card/Buttons/Next Button";
 
     public FlowTests() => VideoAdService.Initialize(BuildSettings.VideoAdGameId); // the platform does this at launch
 
@@ -89,25 +89,40 @@ public class FlowTests : HomeTest
             Logged());
     }
 
-    [Fact]
-    public void After_the_last_level_the_next_level_action_returns_home_with_one_advert()
+    [Theory]
+    [InlineData("Home Button")]
+    [InlineData("Enter")]
+    [InlineData("Replay Button")]
+    public void After_the_last_level_the_overlay_says_every_level_is_solved_and_offers_home_and_replay(string answer)
     {
+        const string Card = "Gameplay Canvas/Completed/Card";
         Solved(Enumerable.Range(1, Chapter1.LevelCount - 1).ToArray());
         Home();
         Click(Button(Chapter1.LevelCount).transform);  // scrolled into view as the next level to play
         AssertPlaying(Chapter1.LevelCount);
 
         SolveOnScreen(Chapter1.LevelCount);
-        clock.Advance(30);
-        Click(NextButton);                              // asks with 20 s (shown), then leaves asking with 90 s
-        Assert.True(VideoAdService.isShowing);
-        float advertAt = InterstitialAds.lastAdsOpenTime;
+        Assert.False(Find(Card + "/Buttons").activeSelf);   // no Next level
+        Assert.True(Find(Card + "/Last Level Buttons").activeSelf);
+        Assert.Equal("All 47 levels solved!", Find(Card + "/Caption").GetComponent<Text>()!.text);
+
+        clock.Advance(100);
+        if (answer == "Enter") input.Key(Key.Enter);
+        else Click(Card + "/Last Level Buttons/" + answer);
+        Frames(1);
+        if (answer == "Replay Button")
+        {
+            AssertPlaying(Chapter1.LevelCount);
+            Assert.False(VideoAdService.isShowing);
+            Assert.Equal(["Start level 47", "Completed level 47", "Reset level 47"], Logged());
+            return;
+        }
+        Assert.True(VideoAdService.isShowing);          // one request, with 90 s
         AssertHome();
         CloseAdvert();
-        Assert.Equal(advertAt, InterstitialAds.lastAdsOpenTime);
-
         Assert.Equal("normal+star", Face(Chapter1.LevelCount));
         Assert.Equal("normal+star", Face(1));
+        Assert.Equal("47 / 47", Find($"{StartScene.CanvasName}/Header/Solved Count/Text").GetComponent<Text>()!.text);
         Assert.DoesNotContain(Scenes.FindObjectsOfType<Transform>(), t => t.name == "Next Glow");
         Assert.Equal(["Start level 47", "Completed level 47", "Exit level 47"], Logged());
     }

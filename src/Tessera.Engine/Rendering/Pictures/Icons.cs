@@ -83,6 +83,15 @@ internal static class Icons
                     p.Stroke(Shapes.Segment(Shapes.OnCircle(P(0.5f, 0.42f), 0.28f * s, a), Shapes.OnCircle(P(0.5f, 0.42f), 0.36f * s, a)), stroke * 0.7f, color);
                 break;
             }
+            case IconKind.Home:
+            {
+                // A roof over a house with a door.
+                Line(0.14f, 0.5f, 0.5f, 0.17f);
+                Line(0.5f, 0.17f, 0.86f, 0.5f);
+                p.Outline(Shapes.RoundedBox(new Rect(0.25f * s, 0.42f * s, 0.5f * s, 0.42f * s), 0.05f * s), stroke, color);
+                p.Fill(Shapes.RoundedBox(new Rect(0.43f * s, 0.6f * s, 0.14f * s, 0.24f * s), 0.03f * s), color);
+                break;
+            }
             case IconKind.Undo:
             case IconKind.Redo:
             {

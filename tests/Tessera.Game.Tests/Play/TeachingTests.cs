@@ -1,0 +1,69 @@
+using Tessera.Engine;
+
+namespace Tessera.Game.Tests.Play;
+
+/// <summary>What the early levels teach: the hand that shows the drag on level 1, and the line of advice on level 6.</summary>
+public class TeachingTests : PlayTest
+{
+    static LevelList.Level Shipped(int number) => LevelList.chapteres[0].levels[number - 1];
+
+    static DragTutorial Tutorial => Playground.GetComponent<DragTutorial>()!;
+
+    static bool HandOnScreen => Scenes.FindObjectsOfType<Transform>().Any(t => t.name == "Hand");
+
+    [Fact]
+    public void On_level_1_the_hand_carries_the_first_piece_to_its_cells_again_and_again_until_a_fitting_drop()
+    {
+        Play(Shipped(1));
+        Frames(1);
+        Assert.True(Tutorial.isShowing);
+        Assert.True(HandOnScreen);
+
+        // Between the drop and the fade the copy lies on the piece's cells of the solution.
+        var solution = LevelSolver.Solve(Shipped(1), 1).firstSolution.Single(p => p.piece == 0);
+        Wait(2.2f);
+        Assert.Equal(CornerOf(solution.at), (Vec2)Tutorial.ghostPosition);
+        Wait(4.5f); // one period later, the same again
+        Assert.Equal(CornerOf(solution.at), (Vec2)Tutorial.ghostPosition);
+
+        // A press stops the showing; a drop that does not fit leaves it on.
+        DragTo(Piece(1), new Int2(0, 1));
+        Wait(0.5f);
+        Assert.True(Tutorial.isShowing);
+        Assert.InRange(Tutorial.showingTime, 0.3f, 0.7f); // it started over after the release
+
+        DragTo(Piece(0), solution.at);
+        Frames(1);
+        Assert.False(Tutorial.isShowing);
+        Frames(1);
+        Assert.False(HandOnScreen);
+        Assert.True(TutorialPref.dragLearned.value);
+
+        Play(Shipped(1)); // for good: not on a replay either
+        Frames(1);
+        Assert.False(Tutorial.isShowing);
+        Assert.False(HandOnScreen);
+    }
+
+    [Fact]
+    public void Other_levels_show_no_hand()
+    {
+        Shipped(2).isUnlocked.value = true;
+        Play(Shipped(2));
+        Frames(2);
+        Assert.False(Tutorial.isShowing);
+        Assert.False(HandOnScreen);
+    }
+
+    [Theory]
+    [InlineData(5, null)]
+    [InlineData(6, "A piece on the board may be in the wrong place: drag it off.")]
+    [InlineData(7, null)]
+    public void Level_6_shows_its_line_of_advice_and_the_levels_around_it_none(int number, string? tip)
+    {
+        Play(Shipped(number));
+        var line = Screen.UI!.sceneObject.GetComponentsInChildren<LevelTip>(includeInactive: true).Single();
+        Assert.Equal(tip is not null, line.sceneObject.activeInHierarchy);
+        if (tip is not null) Assert.Equal(tip, line.label!.text);
+    }
+}
