@@ -1,13 +1,6 @@
 namespace Tessera.LevelAuthor;
 
 /// <summary>
-/// What one level should be: its outline (see <see cref="Outline"/>), how many movable pieces of
-/// what sizes to cut it into, and how many pieces start on the board as hints (where the
-/// solution has them) and as traps (where the player must take them off again).
-/// </summary>
-sealed record LevelPlan(int number, string name, int pieces, int minSize, int maxSize, int hints, int traps, string[] outline);
-
-/// <summary>
 /// The chapter's 47 levels, in play order: a two-piece lesson on a small rectangle first, then
 /// notches, holes, fixed stones and figures (cross, diamond, arrow, heart, ring, crown, ...),
 /// growing to 12 to 14 pieces. Each board with its panel fits the portrait screen.

@@ -1,4 +1,4 @@
-namespace Tessera.LevelAuthor;
+namespace Tessera;
 
 /// <summary>
 /// Makes a level from its plan: cuts the free cells of the outline into pieces at random (seeded),

@@ -1,4 +1,4 @@
-namespace Tessera.LevelAuthor;
+namespace Tessera;
 
 /// <summary>
 /// Lays pieces out in the pieces matrix, which is also their layout in the panel. Where they fit,

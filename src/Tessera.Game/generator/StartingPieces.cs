@@ -1,4 +1,4 @@
-namespace Tessera.LevelAuthor;
+namespace Tessera;
 
 /// <summary>
 /// Chooses the movable pieces that start on the board: hints, which lie where the generated

@@ -1,4 +1,4 @@
-namespace Tessera.LevelAuthor;
+namespace Tessera;
 
 /// <summary>
 /// Cuts a set of cells into a given number of connected pieces of bounded size: every cell starts

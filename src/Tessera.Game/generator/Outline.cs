@@ -1,4 +1,4 @@
-namespace Tessera.LevelAuthor;
+namespace Tessera;
 
 /// <summary>
 /// A board drawn as text, one string per row: '#' a free cell, '.' no cell, 'X' a cell of a fixed

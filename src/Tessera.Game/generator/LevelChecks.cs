@@ -1,4 +1,4 @@
-namespace Tessera.LevelAuthor;
+namespace Tessera;
 
 /// <summary>
 /// What every shipped level must satisfy, read from its text through the game's own reader:

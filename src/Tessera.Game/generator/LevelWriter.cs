@@ -1,4 +1,4 @@
-namespace Tessera.LevelAuthor;
+namespace Tessera;
 
 /// <summary>
 /// Writes a level text: the board, the pieces matrix laid out for the panel and coloured, and one
