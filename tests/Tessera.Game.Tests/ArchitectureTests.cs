@@ -112,7 +112,7 @@ public class ArchitectureTests
     static IEnumerable<string> GameUseInEngine()
     {
         var engine = typeof(World).Assembly;
-        var outside = new[] { typeof(BuildSettings).Assembly, typeof(Tessera.LevelAuthor.LevelChecks).Assembly };
+        var outside = new[] { typeof(BuildSettings).Assembly, Assembly.Load("Tessera.LevelAuthor") };
         foreach (var reference in engine.GetReferencedAssemblies())
             if (outside.Any(a => a.GetName().Name == reference.Name)) yield return $"{Engine}Tessera.Engine.csproj: references {reference.Name}";
 
