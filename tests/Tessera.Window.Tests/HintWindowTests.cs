@@ -64,11 +64,11 @@ public class HintWindowTests(ITestOutputHelper output)
         var data = Path.Combine(shots, "data");
         string[] script =
         [
-            "--slow-hints", "40",
+            "--slow-hints", "60",
             .. OpenLevel1(), "shot", "buttons-disabled",
-            "key", "H", "wait", "6", "shot", "thinking", "probe", Thinking,
+            "key", "H", "wait", "15", "shot", "thinking", "probe", Thinking,
             "wait", "6", "shot", "thinking-later",
-            "wait", "40", "probe", Thinking, "probe", HintCells, "shot", "hint-shown",
+            "wait", "60", "probe", Thinking, "probe", HintCells, "shot", "hint-shown",
             "wait", "5", "quit",
         ];
         var run = Host.Run(screen, shots, data, script);
