@@ -3,6 +3,7 @@ using Tessera.Desktop;
 using Tessera.Engine;
 using Tessera.Engine.Backend;
 
-var options = new WindowOptions();
+// The window opens as the last run left it: its size, place and fullscreen state are kept in the data folder.
+var options = new WindowOptions { placementFile = Path.Combine(DataFolder.Path, WindowPlacement.FileName) };
 StartupReport.Attach(options);
 return WindowHost.Run(options, Launch.Start) ? 0 : 1;

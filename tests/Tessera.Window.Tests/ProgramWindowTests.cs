@@ -54,14 +54,20 @@ public class ProgramWindowTests(ITestOutputHelper output)
     }
 
     [WindowFact]
-    public void A_wide_window_shows_the_whole_canvas_between_bars()
+    public void A_wide_window_shows_the_whole_canvas_between_bars_that_carry_its_background_on()
     {
         var (picture, path) = Shoot("wide-window", "--size", "960x540", "wait", "20", "shot", "shot");
 
         Assert.Equal((960, 540), (picture.width, picture.height));
-        // The canvas keeps its shape: 540 px high is 303.75 px wide, centred; black bars fill the sides.
-        foreach (var x in new[] { 5, 300, 660, 954 })
-            Assert.True(picture.GetPixel(x, 270) == Color.black, $"pixel ({x}, 270) of {path} should be a bar");
+        // The canvas keeps its shape: 540 px high is 303.75 px wide, centred. The bars beside it are
+        // the page's gradient carried on from the canvas's edges, never black.
+        foreach (var y in new[] { 20, 270, 520 })
+            foreach (var (bar, edge) in new[] { (5, 332), (300, 332), (660, 627), (954, 627) })
+            {
+                Color b = picture.GetPixel(bar, y), e = picture.GetPixel(edge, y);
+                float off = MathF.Abs(b.r - e.r) + MathF.Abs(b.g - e.g) + MathF.Abs(b.b - e.b);
+                Assert.True(b != Color.black && off < 0.04f, $"pixel ({bar}, {y}) of {path} should carry the canvas's edge {e} on, not {b}");
+            }
         var canvas = new Rect(330, 0, 300, 540);
         Assert.True(Blankness(picture, canvas) is null, $"the canvas in {path} looks blank: {Blankness(picture, canvas)}");
     }

@@ -2,7 +2,8 @@
 //
 //   Tessera.WindowHost OUT_DIR [--size WxH] [--slow-hints N] STEP...
 //
-// The window opens 540 by 960 unless --size says otherwise. With --slow-hints every hint search
+// The window opens as the last run on the same data folder left it (its size, place and
+// fullscreen state), else 540 by 960; --size opens it at that size and keeps nothing. With --slow-hints every hint search
 // is handed to a stand-in worker whose answer comes N frames later, so the hint button's thinking
 // look can be seen and shot.
 // Steps (positions are canvas units: the canvas is 1080 by 1920 with (0, 0) at its centre, y up):
@@ -22,6 +23,8 @@
 //   probe PATH         print "probe PATH active", "inactive" or "missing" for the object at PATH,
 //                      names from a root object down, joined by '/'; the text of its label follows
 //                      in quotes when it has one
+//   resize W H         give the window a new size in pixels
+//   window             print "window WxH at X,Y" and "windowed" or "fullscreen"
 //   quit               end the run (it also ends after the last step)
 // Every input step takes a frame of its own. Exit codes: 0 done, 1 no window, 2 a bad script.
 using Tessera.Desktop;
@@ -34,7 +37,7 @@ if (args.Length < 1)
     Console.Error.WriteLine("usage: Tessera.WindowHost OUT_DIR [--size WxH] [--slow-hints N] STEP...");
     return 2;
 }
-var options = new WindowOptions();
+var options = new WindowOptions { placementFile = Path.Combine(DataFolder.Path, WindowPlacement.FileName) };
 List<Step> steps;
 try
 {
@@ -42,7 +45,10 @@ try
     for (; first + 1 < args.Length && args[first].StartsWith("--", StringComparison.Ordinal); first += 2)
         switch (args[first])
         {
-            case "--size": (options.width, options.height) = Script.ParseSize(args[first + 1]); break;
+            case "--size":
+                (options.width, options.height) = Script.ParseSize(args[first + 1]);
+                options.placementFile = null;
+                break;
             case "--slow-hints":
                 if (!int.TryParse(args[first + 1], out int frames) || frames < 0) throw new FormatException($"'{args[first + 1]}' is not a number of frames");
                 Tessera.HintController.worker = new SlowHintWorker(frames);

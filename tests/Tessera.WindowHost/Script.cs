@@ -4,7 +4,7 @@ using Tessera.Engine;
 namespace Tessera.WindowHost;
 
 /// <summary>The kinds of step; <see cref="Run"/> is made by the player itself, for work that waits on the frames before it.</summary>
-public enum StepKind { Wait, Down, Move, Up, Drag, Key, Shot, Quit, Place, Probe, Run, Solve }
+public enum StepKind { Wait, Down, Move, Up, Drag, Key, Shot, Quit, Place, Probe, Run, Solve, Resize, Window }
 
 /// <summary>One step of a script: its kind, up to five numbers and a name (or, for a run step, the work).</summary>
 public sealed record Step(StepKind kind, float[] numbers, string name = "", Action? run = null);
@@ -24,6 +24,8 @@ public static class Script
         ["place"] = (StepKind.Place, 3, false),
         ["probe"] = (StepKind.Probe, 0, true),
         ["solve"] = (StepKind.Solve, 0, false),
+        ["resize"] = (StepKind.Resize, 2, false),
+        ["window"] = (StepKind.Window, 0, false),
     };
 
     /// <summary>Reads a window size written as WxH (e.g. 800x600).</summary>

@@ -1,5 +1,6 @@
 using Tessera;
 using Tessera.Engine;
+using Tessera.Engine.Backend;
 
 namespace Tessera.WindowHost;
 
@@ -82,6 +83,13 @@ public sealed class ScriptPlayer
                     break;
                 case StepKind.Solve:
                     Solve();
+                    break;
+                case StepKind.Resize:
+                    GameWindow.Resize((int)n[0], (int)n[1]);
+                    return;
+                case StepKind.Window:
+                    var w = GameWindow.now;
+                    Console.WriteLine($"window {w.width}x{w.height} at {w.x},{w.y} {(w.fullscreen ? "fullscreen" : "windowed")}");
                     break;
                 case StepKind.Run:
                     s.run?.Invoke();

@@ -83,6 +83,13 @@ internal sealed partial class RenderSystem
 
         public Vec2 Apply(float x, float y) => new(a * x + b * y + tx, c * x + d * y + ty);
 
+        /// <summary>Whether the mapping only scales (by positive factors) and moves, without turning or mirroring.</summary>
+        public bool AxisAligned(out float sx, out float sy)
+        {
+            (sx, sy) = (a, d);
+            return b == 0 && c == 0 && a > 0 && d > 0;
+        }
+
         /// <summary>How much the mapping stretches lengths along local y (for text heights).</summary>
         public float ScaleY => MathF.Sqrt(b * b + d * d);
     }
@@ -118,10 +125,76 @@ internal sealed partial class RenderSystem
         var m = new Affine(rt);
         var rect = rt.rect;
         var sprite = image.sprite;
+        if (image.reachWindowEdges && !image.preserveAspect && ReachToWindow(list, m, rect, ref clip, out var reach))
+        {
+            AddReaching(list, image, m, rect, reach, color, clip);
+            return;
+        }
         if (sprite is null) { AddQuad(list, m, rect, wholeTexture, null, color, clip); return; }
         if (image.type == ImageType.Sliced && sprite.hasBorder) { AddSliced(list, m, rect, sprite, image.pixelsPerUnitMultiplier, color, clip); return; }
         if (image.preserveAspect) rect = FitAspect(rect, sprite.rect.width / sprite.rect.height, rt.pivot);
         AddQuad(list, m, rect, SpriteUV(sprite), sprite.texture, color, clip);
+    }
+
+    /// <summary>
+    /// How far, in the image's local units, it must reach beyond each edge of <paramref name="rect"/>
+    /// (left, bottom, right, top) to meet the window's edges where it lies along the canvas's edges;
+    /// the clip then opens from the canvas to the window. False when it reaches nowhere (the window
+    /// has the canvas's shape, the image lies inside, or it is turned).
+    /// </summary>
+    static bool ReachToWindow(DrawList list, in Affine m, Rect rect, ref Rect clip, out (float left, float bottom, float right, float top) reach)
+    {
+        reach = default;
+        if (!m.AxisAligned(out float sx, out float sy) || clip != list.viewport) return false;
+        var vp = list.viewport;
+        float ppu = list.pixelsPerUnit;
+        // The canvas as seen and the whole window, in world units.
+        var c = list.viewCenter;
+        float canvasLeft = c.x - vp.width / 2 / ppu, canvasRight = c.x + vp.width / 2 / ppu;
+        float canvasBottom = c.y - vp.height / 2 / ppu, canvasTop = c.y + vp.height / 2 / ppu;
+        float windowLeft = c.x - vp.center.x / ppu, windowRight = c.x + (list.screen.width - vp.center.x) / ppu;
+        float windowBottom = c.y - vp.center.y / ppu, windowTop = c.y + (list.screen.height - vp.center.y) / ppu;
+
+        var lo = m.Apply(rect.xMin, rect.yMin);
+        var hi = m.Apply(rect.xMax, rect.yMax);
+        const float along = 0.5f; // world units within which an edge counts as the canvas's
+        static float Out(float edge, float canvas, float window, float scale) => MathF.Abs(edge - canvas) <= along ? MathF.Abs(window - edge) / scale : 0;
+        reach = (Out(lo.x, canvasLeft, windowLeft, sx), Out(lo.y, canvasBottom, windowBottom, sy),
+                 Out(hi.x, canvasRight, windowRight, sx), Out(hi.y, canvasTop, windowTop, sy));
+        if (reach.left * sx < 0.5f / ppu && reach.right * sx < 0.5f / ppu && reach.bottom * sy < 0.5f / ppu && reach.top * sy < 0.5f / ppu) return false;
+        clip = new Rect(0, 0, list.screen.width, list.screen.height);
+        return true;
+    }
+
+    /// <summary>
+    /// An image reaching out to the window: a plain or sliced one drawn over its rectangle grown by
+    /// <paramref name="reach"/>; a simple picture drawn as it is, with strips beside it that carry the
+    /// colours of its outermost pixels on to the window's edges.
+    /// </summary>
+    static void AddReaching(DrawList list, Image image, in Affine m, Rect rect, (float left, float bottom, float right, float top) reach, Color color, Rect clip)
+    {
+        var grown = Rect.MinMax(rect.xMin - reach.left, rect.yMin - reach.bottom, rect.xMax + reach.right, rect.yMax + reach.top);
+        var sprite = image.sprite;
+        if (sprite is null) { AddQuad(list, m, grown, wholeTexture, null, color, clip); return; }
+        if (image.type == ImageType.Sliced && sprite.hasBorder) { AddSliced(list, m, grown, sprite, image.pixelsPerUnitMultiplier, color, clip); return; }
+
+        var uv = SpriteUV(sprite);
+        // The outermost texels' middles, so that no neighbour bleeds in.
+        float du = 0.5f / sprite.texture.width, dv = 0.5f / sprite.texture.height;
+        Span<float> xs = [grown.xMin, rect.xMin, rect.xMax, grown.xMax];
+        Span<float> ys = [grown.yMin, rect.yMin, rect.yMax, grown.yMax];
+        Span<float> us0 = [uv.xMin + du, uv.xMin, uv.xMax - du];
+        Span<float> us1 = [uv.xMin + du, uv.xMax, uv.xMax - du];
+        // v counts from the top: the bottom strip takes the picture's bottom row.
+        Span<float> vs0 = [uv.yMax - dv, uv.yMin, uv.yMin + dv];
+        Span<float> vs1 = [uv.yMax - dv, uv.yMax, uv.yMin + dv];
+        for (int row = 0; row < 3; row++)
+            for (int col = 0; col < 3; col++)
+            {
+                var local = Rect.MinMax(xs[col], ys[row], xs[col + 1], ys[row + 1]);
+                if (local.width <= 0 || local.height <= 0) continue;
+                AddQuad(list, m, local, Rect.MinMax(us0[col], MathF.Min(vs0[row], vs1[row]), us1[col], MathF.Max(vs0[row], vs1[row])), sprite.texture, color, clip);
+            }
     }
 
     /// <summary>The largest rectangle of the given aspect inside <paramref name="r"/>, placed by the pivot.</summary>

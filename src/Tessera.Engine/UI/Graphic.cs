@@ -28,6 +28,13 @@ public sealed class Image : Graphic
     public bool preserveAspect;
     /// <summary>How many canvas units one sprite pixel covers at the borders of a sliced image.</summary>
     public float pixelsPerUnitMultiplier = 1f;
+    /// <summary>
+    /// Where the image lies along an edge of the canvas, it reaches on to the window's edge through
+    /// the bars a window of another shape leaves beside or above the canvas: a sliced or plain image
+    /// stretches there, a simple picture carries its edge's colours on. What lies on the canvas
+    /// stays as it is. For the backgrounds of a screen.
+    /// </summary>
+    public bool reachWindowEdges;
 }
 
 public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }

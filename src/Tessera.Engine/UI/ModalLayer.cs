@@ -66,7 +66,9 @@ public sealed class ModalLayer : Component
     {
         var o = new SceneObject(name, ui: true);
         o.AddComponent<Canvas>().sortingOrder = sortingOrder;
-        o.AddComponent<Image>().color = backdrop;
+        var cover = o.AddComponent<Image>();
+        cover.color = backdrop;
+        cover.reachWindowEdges = true; // the bars beside the canvas darken with it
         var layer = o.AddComponent<ModalLayer>();
         if (keepAcrossLoads) o.KeepAcrossLoads();
         if (!shown) o.SetActive(false);

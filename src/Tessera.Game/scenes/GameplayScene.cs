@@ -60,11 +60,12 @@ public static class GameplayScene
     static GameplayBackgroundUIController Background(UIRect canvas)
     {
         var rect = SceneKit.Stretched("Background", canvas);
-        SceneKit.Picture(rect, Look.BackgroundSprite());
+        // The page and the band reach on through the bars of a window wider or taller than the game.
+        SceneKit.Picture(rect, Look.BackgroundSprite()).reachWindowEdges = true;
         var bottom = SceneKit.Placed(GameplayAnimations.Bottom, rect, Vec2.zero, new Vec2(0.5f, 0), Vec2.zero, new Vec2(0, 400));
         bottom.anchorMax = new Vec2(1, 0);
         bottom.sizeDelta = new Vec2(0, 400);
-        SceneKit.Picture(bottom, Look.BandSprite());
+        SceneKit.Picture(bottom, Look.BandSprite()).reachWindowEdges = true;
 
         var controller = rect.sceneObject.AddComponent<GameplayBackgroundUIController>();
         controller.anim = rect.sceneObject.AddComponent<Animator>();
@@ -199,7 +200,7 @@ public static class GameplayScene
     {
         var rect = SceneKit.Stretched("Completed", canvas);
         rect.sceneObject.AddComponent<CanvasGroup>();
-        SceneKit.Picture(rect, null, Look.Dim, hit: true);
+        SceneKit.Picture(rect, null, Look.Dim, hit: true).reachWindowEdges = true;
 
         var card = SceneKit.Centred(GameplayAnimations.Card, rect, new Vec2(0, 0), new Vec2(900, 820));
         SceneKit.Picture(card, Look.CardSprite(), Color.white);

@@ -33,7 +33,7 @@ public static class StartScene
     {
         SceneKit.MainCamera(Look.BackgroundBottom);
         var canvas = SceneKit.Canvas(CanvasName);
-        SceneKit.Picture(SceneKit.Stretched("Background", canvas), Look.BackgroundSprite());
+        SceneKit.Picture(SceneKit.Stretched("Background", canvas), Look.BackgroundSprite()).reachWindowEdges = true;
 
         var home = new SceneObject("Home Screen").AddComponent<StartSceneController>();
         Header(canvas);

@@ -6,8 +6,8 @@ using RL = Raylib_cs;
 namespace Tessera.Engine.Backend;
 
 /// <summary>
-/// Draws the frame's list into the raylib window: letterbox bars, the camera's background, then every
-/// command with its scissor. A frame begins with <see cref="Render"/> and ends with <see cref="EndFrame"/>,
+/// Draws the frame's list into the raylib window: the camera's background over the whole window,
+/// then every command with its scissor. A frame begins with <see cref="Render"/> and ends with <see cref="EndFrame"/>,
 /// so the drawn picture can still be read back in between (end-of-frame waits, captures).
 /// </summary>
 internal sealed unsafe class RaylibRenderer : IRenderBackend
@@ -34,10 +34,8 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
     {
         BeginFrame();
         screenHeight = list.screen.height;
-        Raylib.ClearBackground(RL.Color.Black);
-        var vp = list.viewport;
-        Raylib.DrawRectangle((int)MathF.Round(vp.x), (int)MathF.Round(screenHeight - vp.yMax),
-                             (int)MathF.Round(vp.width), (int)MathF.Round(vp.height), ToRl(list.background));
+        // The camera's colour fills the bars beside the canvas too: a window of another shape is never black there.
+        Raylib.ClearBackground(ToRl(list.background));
 
         foreach (var cmd in CollectionsMarshal.AsSpan(list.commands))
         {

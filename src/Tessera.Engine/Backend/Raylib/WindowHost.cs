@@ -15,11 +15,17 @@ public sealed class WindowOptions
     public PreferenceStore? preferences;
     /// <summary>Called before every frame with the running world (a scripted run steps its script here).</summary>
     public Action<World>? beforeFrame;
+    /// <summary>
+    /// Where the window's size, place and fullscreen state are kept from run to run (see
+    /// <see cref="WindowPlacement"/>); none keeps nothing and opens at <see cref="width"/> by <see cref="height"/>.
+    /// </summary>
+    public string? placementFile;
 }
 
 /// <summary>
 /// The game's window: a resizable raylib window showing the reference canvas scaled to fit and
 /// letterboxed. It runs one world, a frame at a time, until the window is closed or the game quits.
+/// F11 and Alt+Enter switch it to fill its monitor and back; it opens as the last run left it.
 /// </summary>
 public static class WindowHost
 {
@@ -30,18 +36,22 @@ public static class WindowHost
     /// </summary>
     public static bool Run(WindowOptions options, Action<World> start)
     {
-        if (!OpenWindow(options)) return false;
+        var keeping = new WindowKeeping(options.placementFile);
+        if (!OpenWindow(options, keeping.openingSize ?? (options.width, options.height))) return false;
+        keeping.Restore();
         WarmUpPhysicsMeanwhile();
         var renderer = new RaylibRenderer();
         var windowInput = options.input is null ? new RaylibInput() : null;
-        var world = NewWorld(options, renderer, windowInput);
+        var keys = new WindowKeys(options.input ?? windowInput!);
+        var world = NewWorld(options, renderer, keys);
         try
         {
             start(world);
-            RunPaced(options, world, renderer, windowInput);
+            RunPaced(options, world, renderer, windowInput, () => keeping.AfterFrame(keys));
         }
         finally
         {
+            keeping.Close();
             world.Dispose();
             renderer.Dispose();
             Raylib.CloseWindow();
@@ -50,18 +60,18 @@ public static class WindowHost
     }
 
     /// <summary>Opens the resizable window; false when it could not be opened (no screen).</summary>
-    static bool OpenWindow(WindowOptions options)
+    static bool OpenWindow(WindowOptions options, (int width, int height) size)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(options.width, options.height, options.title);
+        Raylib.InitWindow(size.width, size.height, options.title);
         if (!Raylib.IsWindowReady())
         {
             Log.Error("The window could not be opened (is there a screen?).");
             return false;
         }
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
-        Raylib.SetWindowMinSize(135, 240);
+        Raylib.SetWindowMinSize(WindowKeeping.MinWidth, WindowKeeping.MinHeight);
         Raylib.SetTargetFPS(0);              // the paced loop keeps the pace and looks at input meanwhile
         return true;
     }
@@ -77,9 +87,9 @@ public static class WindowHost
     }
 
     /// <summary>The world that draws into the window and reads its input (or the scripted input of the options).</summary>
-    static World NewWorld(WindowOptions options, RaylibRenderer renderer, RaylibInput? windowInput) => new(new WorldOptions
+    static World NewWorld(WindowOptions options, RaylibRenderer renderer, IInputSource input) => new(new WorldOptions
     {
-        input = options.input ?? windowInput,
+        input = input,
         renderer = renderer,
         audio = options.audio ?? new RaylibAudio(),
         preferences = options.preferences,
@@ -91,7 +101,7 @@ public static class WindowHost
     /// Runs frames at the options' pace until the window is closed or the game quits. Between frames
     /// it sleeps in short naps and keeps looking at the window's input, so no press is missed.
     /// </summary>
-    static void RunPaced(WindowOptions options, World world, RaylibRenderer renderer, RaylibInput? windowInput)
+    static void RunPaced(WindowOptions options, World world, RaylibRenderer renderer, RaylibInput? windowInput, Action afterFrame)
     {
         double frameTime = 1.0 / Math.Max(1, options.framesPerSecond);
         double next = Raylib.GetTime();
@@ -101,6 +111,7 @@ public static class WindowHost
             options.beforeFrame?.Invoke(world);
             world.RunFrame();
             renderer.EndFrame();
+            afterFrame();
             windowInput?.Poll();
             next = WaitUntil(next + frameTime, windowInput);
         }

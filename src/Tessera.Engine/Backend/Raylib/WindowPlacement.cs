@@ -1,0 +1,118 @@
+using System.Text.Json;
+
+namespace Tessera.Engine.Backend;
+
+/// <summary>
+/// Where the window lies on the desktop, how large it is while it is a window, and whether it fills
+/// its monitor. It is kept in a small file of its own in the data folder, apart from the
+/// preferences, so that a reset of the progress leaves it alone.
+/// </summary>
+public readonly record struct WindowPlacement(int x, int y, int width, int height, bool fullscreen)
+{
+    public const string FileName = "window.json";
+    const string Format = "tessera-window";
+
+    /// <summary>The placement kept at <paramref name="path"/>, or none when there is no such file or it cannot be read.</summary>
+    public static WindowPlacement? Read(string path)
+    {
+        try
+        {
+            if (!File.Exists(path)) return null;
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("format", out var f) || f.GetString() != Format)
+                throw new FormatException("not a window file");
+            var p = new WindowPlacement(root.GetProperty("x").GetInt32(), root.GetProperty("y").GetInt32(),
+                root.GetProperty("width").GetInt32(), root.GetProperty("height").GetInt32(), root.GetProperty("fullscreen").GetBoolean());
+            if (p.width <= 0 || p.height <= 0) throw new FormatException("a window without a size");
+            return p;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException
+                                      or InvalidOperationException or KeyNotFoundException)
+        {
+            Log.Warning($"The window's size and place could not be read ({e.Message}); the window opens as it first did.");
+            return null;
+        }
+    }
+
+    /// <summary>Writes the placement to <paramref name="path"/> whole or not at all (a temporary file renamed over the old one).</summary>
+    public bool Write(string path)
+    {
+        var tmp = path + ".tmp";
+        try
+        {
+            var dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true }))
+            {
+                w.WriteStartObject();
+                w.WriteString("format", Format);
+                w.WriteNumber("x", x);
+                w.WriteNumber("y", y);
+                w.WriteNumber("width", width);
+                w.WriteNumber("height", height);
+                w.WriteBoolean("fullscreen", fullscreen);
+                w.WriteEndObject();
+                w.Flush();
+                fs.Flush(flushToDisk: true);
+            }
+            File.Move(tmp, path, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The window's size and place could not be kept ({e.Message}).");
+            try { if (File.Exists(tmp)) File.Delete(tmp); } catch (Exception) { /* best effort */ }
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// The placement fitted onto a monitor (its desktop rectangle, y down): no larger than it and no
+    /// smaller than the minimum, and wholly on it.
+    /// </summary>
+    public WindowPlacement ClampedTo(int monitorX, int monitorY, int monitorWidth, int monitorHeight, int minWidth, int minHeight)
+    {
+        int w = Math.Clamp(width, Math.Min(minWidth, monitorWidth), Math.Max(minWidth, monitorWidth));
+        int h = Math.Clamp(height, Math.Min(minHeight, monitorHeight), Math.Max(minHeight, monitorHeight));
+        int px = Math.Clamp(x, monitorX, Math.Max(monitorX, monitorX + monitorWidth - w));
+        int py = Math.Clamp(y, monitorY, Math.Max(monitorY, monitorY + monitorHeight - h));
+        return new WindowPlacement(px, py, w, h, fullscreen);
+    }
+}
+
+/// <summary>
+/// Decides when the window's placement is written: once it has stayed the same for
+/// <see cref="SettleSeconds"/> after a change (a drag or a resize reports many steps), and at the end
+/// whatever it is then, never the same placement twice.
+/// </summary>
+internal sealed class PlacementKeeper(WindowPlacement? written)
+{
+    public const double SettleSeconds = 0.5;
+
+    WindowPlacement? written = written;
+    WindowPlacement? seen;
+    double seenSince;
+
+    /// <summary>The window is at <paramref name="now"/> at <paramref name="time"/> seconds: the placement to write now, if any.</summary>
+    public WindowPlacement? Observe(WindowPlacement now, double time)
+    {
+        if (seen != now)
+        {
+            seen = now;
+            seenSince = time;
+        }
+        if (now == written || time - seenSince < SettleSeconds) return null;
+        written = now;
+        return now;
+    }
+
+    /// <summary>The window closes: the placement to write, if it was not written yet.</summary>
+    public WindowPlacement? Closing()
+    {
+        if (seen is not { } now || now == written) return null;
+        written = now;
+        return now;
+    }
+}

@@ -1,0 +1,67 @@
+using Tessera.Engine;
+using Xunit.Abstractions;
+
+namespace Tessera.Window.Tests;
+
+/// <summary>
+/// The window as a desktop player handles it: F11 and Alt+Enter fill the monitor and give the window
+/// back, the bars beside the canvas carry its background on, and the next run opens the window as
+/// the last one left it.
+/// </summary>
+public class WindowModeTests(ITestOutputHelper output)
+{
+    /// <summary>Runs the host on the data folder and returns the lines its "window" steps printed.</summary>
+    List<string> Run(TestScreen screen, string shots, string data, params string[] script)
+    {
+        var run = Host.Run(screen, shots, data, script);
+        output.WriteLine(run.output);
+        if (run.errors.Length > 0) output.WriteLine(run.errors);
+        Assert.True(run.exitCode == 0, $"the host ended with {run.exitCode}:\n{run.errors}");
+        return run.output.Split('\n').Select(l => l.Trim()).Where(l => l.StartsWith("window ", StringComparison.Ordinal)).ToList();
+    }
+
+    static float Difference(Color a, Color b) => MathF.Abs(a.r - b.r) + MathF.Abs(a.g - b.g) + MathF.Abs(a.b - b.b);
+
+    [WindowFact]
+    public void F11_and_alt_enter_fill_the_monitor_and_back_and_the_next_run_opens_as_the_last_left_it()
+    {
+        using var screen = TestScreen.Acquire();
+        var shots = Host.NewShotFolder("window-mode");
+        var data = Path.Combine(shots, "data");
+        output.WriteLine($"screenshots: {shots}");
+
+        var first = Run(screen, shots, data,
+            "wait", "20", "window",
+            "key", "F11", "wait", "20", "window", "shot", "fullscreen",
+            "key", "Alt+Enter", "wait", "20", "window",
+            "resize", "600", "700", "wait", "40", "window", "quit");
+        Assert.Equal(4, first.Count);
+        Assert.EndsWith("windowed", first[0]);
+        Assert.StartsWith("window 540x960 at ", first[0]);
+        Assert.Equal("window 1280x1024 at 0,0 fullscreen", first[1]); // the whole virtual screen
+        Assert.Equal(first[0], first[2]);                             // back as it was
+        string resized = first[0].Replace("540x960", "600x700");
+        Assert.Equal(resized, first[3]);
+
+        // Fullscreen on the wide screen: the canvas 576 px wide in the middle, and the bars beside it
+        // carry its background on, row by row, instead of black.
+        var shot = Png.Decode(File.ReadAllBytes(Path.Combine(shots, "fullscreen.png")));
+        foreach (int y in new[] { 40, 500, 1000 })
+        {
+            var canvasLeft = shot.GetPixel(356, y);
+            var canvasRight = shot.GetPixel(924, y);
+            foreach (var (bar, edge) in new[] { (shot.GetPixel(3, y), canvasLeft), (shot.GetPixel(200, y), canvasLeft), (shot.GetPixel(1276, y), canvasRight) })
+            {
+                Assert.True(Difference(bar, Color.black) > 0.1f, $"the bar is black at row {y}");
+                Assert.True(Difference(bar, edge) < 0.04f, $"the bar at row {y} ({bar}) is not the canvas's edge ({edge})");
+            }
+        }
+
+        // The next run opens at the size and place the last one left; then fullscreen, kept too.
+        var second = Run(screen, shots, data, "wait", "5", "window", "key", "F11", "wait", "20", "quit");
+        Assert.Equal(resized, second[0]);
+        var third = Run(screen, shots, data, "wait", "5", "window", "key", "F11", "wait", "20", "window", "quit");
+        Assert.Equal("window 1280x1024 at 0,0 fullscreen", third[0]);
+        Assert.Equal(resized, third[1]); // and the window it gives back is the kept one
+    }
+}
