@@ -94,7 +94,7 @@ public class ArchitectureTests
 
     /// <summary>The names of the types declared in the files under <paramref name="folder"/>.</summary>
     static HashSet<string> TypesDeclaredUnder(string folder) =>
-        Under(folder).SelectMany(s => Regex.Matches(s.code, @"\b(?:class|struct|interface|enum|record)\s+([A-Za-z_]\w*)").Select(m => m.Groups[1].Value))
+        Under(folder).SelectMany(s => Regex.Matches(s.code, @"\b(?:class|struct|interface|enum|record)(?:\s+(?:class|struct))?\s+([A-Za-z_]\w*)").Select(m => m.Groups[1].Value))
             .ToHashSet(StringComparer.Ordinal);
 
     /// <summary>The files' uses of any of <paramref name="names"/> in code (the libraries' own qualified names left out).</summary>
