@@ -48,28 +48,16 @@ public class GameplayDragBenchmark
         var placement = LevelSolver.Solve(level, 1).firstSolution[0];
         var playground = GameplaySceneController.i!.playground!;
         var piece = playground.tilePanel!.tileBundles[placement.piece];
-        var press = ScreenOf(FirstTile(piece));
+        var press = PieceDrag.PressPoint(piece);
         mouse.position = press;
         mouse.pressed = mouse.held = true;
-        world.Step(1f / 60f, 12);
-        var board = playground.board!;
-        var corner = (Vec2)(board.IndexToWorldPosition(placement.at) + new Vec3(-50, 50, 0));
-        fitA = press + (corner - (Vec2)piece.transform.position) + new Vec2(10, -10);
+        world.Step(1f / 60f, PieceDrag.LiftFrames);
+        fitA = PieceDrag.ReleasePoint(playground.board!, piece, press, placement.at) + new Vec2(10, -10);
         fitB = fitA + new Vec2(20, -20);      // the same cells
         away = fitA + new Vec2(0, 700);       // above the board: nothing fits
         mouse.position = fitA;
         world.Step(1f / 60f, 10);
     }
-
-    static Vec3 FirstTile(TileBundleController piece)
-    {
-        foreach (var row in piece.tiles)
-            foreach (var tile in row)
-                if (tile is not null) return tile.transform.position;
-        return piece.transform.position;
-    }
-
-    static Vec2 ScreenOf(Vec3 world) => (Vec2)Camera.main.WorldToScreenPoint(world);
 
     [Benchmark(Description = "level 47, a drag frame over the board (preview follows)")]
     public void OverTheBoard()

@@ -7,7 +7,7 @@ namespace Tessera.Engine;
 internal sealed partial class RenderSystem : IDisposable
 {
     readonly World world;
-    readonly IRenderBackend? backend;
+    internal readonly IRenderBackend? backend;
     readonly DrawList list = new();
     readonly List<Renderer> ordered = new(256);
     readonly List<(Rect pixels, Action<Texture2D> done)> captures = new();

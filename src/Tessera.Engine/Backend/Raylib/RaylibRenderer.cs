@@ -30,6 +30,28 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
     bool scissorOn;
     int frames;
 
+    /// <summary>The batch our drawing goes into: our own, so that its draw calls can be counted.</summary>
+    readonly RenderBatch* batch;
+    int batchesThisFrame;
+
+    /// <summary>Draw calls (batches of one texture and state) the last shown frame took, and frames shown so far.</summary>
+    public int lastFrameBatches { get; private set; }
+    public int framesShown { get; private set; }
+
+    public RaylibRenderer()
+    {
+        batch = (RenderBatch*)NativeMemory.Alloc((nuint)sizeof(RenderBatch));
+        *batch = Rlgl.LoadRenderBatch(1, 8192);
+        Rlgl.SetRenderBatchActive(batch);
+    }
+
+    /// <summary>Counts the draw calls waiting in the batch: call it just before anything that sends them off.</summary>
+    void CountPendingBatches()
+    {
+        for (int i = 0; i < batch->DrawCounter; i++)
+            if (batch->Draws[i].VertexCount > 0) batchesThisFrame++;
+    }
+
     public void Render(DrawList list)
     {
         BeginFrame();
@@ -64,8 +86,12 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
     {
         if (!drawing) { BeginFrame(); Raylib.ClearBackground(RL.Color.Black); }
         EndScissor();
+        CountPendingBatches();
         Raylib.EndDrawing();
         drawing = false;
+        lastFrameBatches = batchesThisFrame;
+        batchesThisFrame = 0;
+        framesShown++;
         if (++frames % 600 == 0) ReleaseDeadTextures();
     }
 
@@ -80,6 +106,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
     {
         if (scissorOn && clip == scissor) return;
         EndScissor();
+        CountPendingBatches();
         int x0 = (int)MathF.Round(clip.xMin), x1 = (int)MathF.Round(clip.xMax);
         int top = (int)MathF.Round(screenHeight - clip.yMax), bottom = (int)MathF.Round(screenHeight - clip.yMin);
         Raylib.BeginScissorMode(x0, top, Math.Max(0, x1 - x0), Math.Max(0, bottom - top));
@@ -90,6 +117,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
     void EndScissor()
     {
         if (!scissorOn) return;
+        CountPendingBatches();
         Raylib.EndScissorMode();
         scissorOn = false;
     }
@@ -225,6 +253,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
 
     public void ReadScreen(int x, int y, int width, int height, byte[] rgba)
     {
+        CountPendingBatches();
         Rlgl.DrawRenderBatchActive();
         var img = Raylib.LoadImageFromScreen();
         try
@@ -257,5 +286,8 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         }
         uploads.Clear();
         fonts.Dispose();
+        Rlgl.SetRenderBatchActive(null);
+        Rlgl.UnloadRenderBatch(*batch);
+        NativeMemory.Free(batch);
     }
 }
