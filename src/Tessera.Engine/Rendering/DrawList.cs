@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Tessera.Engine;
 
 /// <summary>
@@ -71,6 +73,15 @@ public struct DrawCommand
     /// <summary>Lines: the width in world units and whether the last point joins the first.</summary>
     public float width;
     public bool loop;
+
+    /// <summary>Whether the two commands draw the same thing (the same picture object, the same text).</summary>
+    public readonly bool SameAs(in DrawCommand o) =>
+        kind == o.kind && clip == o.clip && color == o.color && ReferenceEquals(texture, o.texture)
+        && p0 == o.p0 && p1 == o.p1 && p2 == o.p2 && p3 == o.p3 && uv == o.uv
+        && string.Equals(text, o.text, StringComparison.Ordinal) && fontSize == o.fontSize && alignment == o.alignment
+        && bold == o.bold && letterSpacing == o.letterSpacing
+        && firstVertex == o.firstVertex && vertexCount == o.vertexCount && firstIndex == o.firstIndex && indexCount == o.indexCount
+        && width == o.width && loop == o.loop;
 }
 
 /// <summary>
@@ -93,11 +104,47 @@ public sealed class DrawList
     public Vec2 viewCenter;
     public float pixelsPerUnit = 1;
 
+    /// <summary>The version each command's picture had when the list was drawn (see <see cref="KeepPictureVersions"/>).</summary>
+    readonly List<int> pictureVersions = new(256);
+
     public void Clear()
     {
         commands.Clear();
         vertices.Clear();
         indices.Clear();
+        pictureVersions.Clear();
+    }
+
+    /// <summary>Notes the version of every picture the list draws, as it is drawn.</summary>
+    internal void KeepPictureVersions()
+    {
+        pictureVersions.Clear();
+        foreach (var cmd in CollectionsMarshal.AsSpan(commands)) pictureVersions.Add(cmd.texture?.version ?? 0);
+    }
+
+    /// <summary>
+    /// Whether this list would draw exactly what <paramref name="drawn"/> drew: the same screen and
+    /// view, the same commands and vertices, and every picture still at the version it had then.
+    /// </summary>
+    internal bool DrawsSameAs(DrawList drawn)
+    {
+        if (screen != drawn.screen || viewport != drawn.viewport || background != drawn.background
+            || viewCenter != drawn.viewCenter || pixelsPerUnit != drawn.pixelsPerUnit
+            || commands.Count != drawn.commands.Count || drawn.pictureVersions.Count != drawn.commands.Count) return false;
+        var mine = CollectionsMarshal.AsSpan(commands);
+        var theirs = CollectionsMarshal.AsSpan(drawn.commands);
+        for (int i = 0; i < mine.Length; i++)
+            if (!mine[i].SameAs(theirs[i]) || (mine[i].texture?.version ?? 0) != drawn.pictureVersions[i]) return false;
+        return SameVertices(CollectionsMarshal.AsSpan(vertices), CollectionsMarshal.AsSpan(drawn.vertices))
+            && CollectionsMarshal.AsSpan(indices).SequenceEqual(CollectionsMarshal.AsSpan(drawn.indices));
+    }
+
+    static bool SameVertices(ReadOnlySpan<DrawVertex> a, ReadOnlySpan<DrawVertex> b)
+    {
+        if (a.Length != b.Length) return false;
+        for (int i = 0; i < a.Length; i++)
+            if (a[i].position != b[i].position || a[i].uv != b[i].uv || a[i].color != b[i].color) return false;
+        return true;
     }
 
     /// <summary>A world point in screen pixels from the lower left.</summary>

@@ -3,28 +3,86 @@ namespace Tessera.Engine;
 /// <summary>
 /// Gathers what the scenes show into a <see cref="DrawList"/> once per frame and hands it to the
 /// backend; serves screen captures after the drawing. Headless (no backend) it builds nothing.
+/// A frame that would draw exactly what the screen already shows is not drawn again; nothing is
+/// drawn while the window is hidden; and once nothing has been touched for <see cref="IdleSeconds"/>,
+/// a picture that keeps changing is drawn at most <see cref="IdleFramesPerSecond"/> times a second.
 /// </summary>
 internal sealed partial class RenderSystem : IDisposable
 {
+    /// <summary>How long after the last input (or scene load) a moving picture counts as one that never ends.</summary>
+    internal const float IdleSeconds = 5;
+    internal const int IdleFramesPerSecond = 30;
+
     readonly World world;
     internal readonly IRenderBackend? backend;
-    readonly DrawList list = new();
+    /// <summary>The list being built this frame, and the one the screen shows (drawn last).</summary>
+    DrawList list = new(), shown = new();
+    bool mustDraw = true, isHidden;
+    double lastDrawnAt = double.NegativeInfinity, lastActiveAt;
+    Vec2 lastMouse;
+    Scene? lastScene;
     readonly List<Renderer> ordered = new(256);
     readonly List<(Rect pixels, Action<Texture2D> done)> captures = new();
 
     public RenderSystem(World world, IRenderBackend? backend) { this.world = world; this.backend = backend; }
 
-    /// <summary>The list of the last frame drawn (empty when headless).</summary>
-    internal DrawList lastList => list;
+    /// <summary>The list the screen shows: the last one drawn (empty when headless).</summary>
+    internal DrawList lastList => shown;
+
+    /// <summary>Whether this frame's list went to the backend (false when the screen already showed it, or nothing is drawn).</summary>
+    internal bool drewThisFrame { get; private set; }
+
+    /// <summary>While the window is hidden or minimised nothing is drawn; once it shows again, the next frame is.</summary>
+    internal bool hidden
+    {
+        get => isHidden;
+        set
+        {
+            if (isHidden && !value) mustDraw = true;
+            isHidden = value;
+        }
+    }
+
+    /// <summary>The screen lost what it showed (the window was uncovered): the next frame is drawn whatever it holds.</summary>
+    internal void Invalidate() => mustDraw = true;
 
     public void Draw()
     {
-        if (backend is not null)
+        drewThisFrame = false;
+        double now = world.RealtimeSinceStartup;
+        // Input counts as activity, and so does a scene load: what moves after them is not yet an endless animation.
+        if (InputActive() || world.activeScene != lastScene) lastActiveAt = now;
+        lastScene = world.activeScene;
+        if (backend is not null && (!isHidden || captures.Count > 0))
         {
             Build(list);
-            backend.Render(list);
+            bool changed = mustDraw || !list.DrawsSameAs(shown);
+            bool idle = now - lastActiveAt >= IdleSeconds;
+            // Drawn every other frame of a 60 Hz loop; a little slack for a late frame.
+            bool tooSoon = now - lastDrawnAt < 1.0 / IdleFramesPerSecond - 1.0 / 120;
+            if (captures.Count > 0 || (changed && !(idle && tooSoon && !mustDraw))) Show(now);
         }
         if (captures.Count > 0) ServeCaptures();
+    }
+
+    void Show(double now)
+    {
+        backend!.Render(list);
+        list.KeepPictureVersions();
+        (list, shown) = (shown, list);
+        drewThisFrame = true;
+        mustDraw = false;
+        lastDrawnAt = now;
+    }
+
+    /// <summary>Whether the player did anything this frame: a touch, a button, the wheel, a key, the mouse moved.</summary>
+    bool InputActive()
+    {
+        var f = world.inputFrame;
+        bool moved = f.mousePosition != lastMouse;
+        lastMouse = f.mousePosition;
+        return moved || f.mouseHeld || f.mousePressed || f.mouseReleased || f.wheel != 0
+            || f.touches.Count > 0 || f.keysPressed.Count > 0 || f.keysHeld.Count > 0;
     }
 
     /// <summary>Asks for the screen's pixels inside <paramref name="pixels"/> once this frame is drawn.</summary>
@@ -54,7 +112,16 @@ internal sealed partial class RenderSystem : IDisposable
         int x = (int)source.x, y = (int)source.y, w = (int)source.width, h = (int)source.height;
         if (w <= 0 || h <= 0) return;
         var rgba = new byte[w * h * 4];
-        if (backend is not null) backend.ReadScreen(x, y, w, h, rgba);
+        if (backend is not null)
+        {
+            // A frame that was not drawn leaves the screen's buffer to the backend: draw it now to read it.
+            if (!drewThisFrame)
+            {
+                backend.Render(shown);
+                drewThisFrame = true;
+            }
+            backend.ReadScreen(x, y, w, h, rgba);
+        }
         else for (int i = 3; i < rgba.Length; i += 4) rgba[i] = 255;
         into.CopyRowsFrom(rgba, w, h, destX, into.height - destY - h);
     }
