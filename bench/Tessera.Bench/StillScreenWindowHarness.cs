@@ -11,7 +11,8 @@ namespace Tessera.Bench;
 /// What a screen at rest costs in the real window, the game started as the program starts it and
 /// paced as it plays: the CPU time of the whole process (the game's thread, the software renderer's
 /// threads, the audio) over <see cref="MeasureSeconds"/> once the screen has settled, on the home
-/// screen, on level 47 at rest, with the window hidden and with it minimised; with the frames run
+/// screen, on level 47 at rest, on level 1 at rest (whose hand shows the first move over and over),
+/// with the window hidden and with it minimised; with the frames run
 /// and shown meanwhile, and the draw calls (batches) of the home screen and of level 47. A screen
 /// has settled once no frame has been shown for a second, or after <see cref="MaxSettleSeconds"/>.
 /// The stretches are timed on a thread of their own, since a minimised window may hold the game's
@@ -46,6 +47,7 @@ public static class StillScreenWindowHarness
             if (window is null) Console.Error.WriteLine("the window was not found on the screen: it is neither hidden nor minimised below");
             Measure("home screen", () => { }, null);
             Measure("level 47 at rest", () => running!.Post(() => OpenLevel(47)), null);
+            Measure("level 1 at rest (its hand shows the first move)", () => running!.Post(() => OpenLevel(1)), null);
             Measure("window hidden", () => window?.Hide(), () => window?.Show());
             Measure("window minimised", () => window?.Minimise(), () => window?.Show());
             running!.Post(App.Quit);

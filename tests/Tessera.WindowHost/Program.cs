@@ -25,6 +25,9 @@
 //                      in quotes when it has one
 //   resize W H         give the window a new size in pixels
 //   window             print "window WxH at X,Y" and "windowed" or "fullscreen"
+//   frames             print "frames R run, S shown, B draw calls in the last one shown" (frames
+//                      since the start; a frame that would draw what the screen shows is not shown)
+//   desktop WHAT       hide, show or minimise the window, as the desktop around it would
 //   quit               end the run (it also ends after the last step)
 // Every input step takes a frame of its own. Exit codes: 0 done, 1 no window, 2 a bad script.
 using Tessera.Desktop;

@@ -13,7 +13,8 @@ public sealed class ScriptPlayer
     readonly LinkedList<Step> steps = new();
     readonly ScriptedInput input;
     public readonly string outDir;
-    int waitFrames;
+    int waitFrames, framesRun;
+    X11Window? desktopView;
 
     /// <summary>Frames a pressed piece is held still while it lifts, and frames of its move to the board.</summary>
     const int LiftFrames = 12, PlaceFrames = 10;
@@ -55,6 +56,7 @@ public sealed class ScriptPlayer
 
     public void BeforeFrame(World world)
     {
+        framesRun++;
         if (waitFrames > 0) { waitFrames--; return; }
         while (steps.First is { } node)
         {
@@ -94,12 +96,29 @@ public sealed class ScriptPlayer
                 case StepKind.Run:
                     s.run?.Invoke();
                     break;
+                case StepKind.Frames:
+                    var shown = world.render.backend as RaylibRenderer;
+                    Console.WriteLine($"frames {framesRun} run, {shown?.framesShown ?? 0} shown, {shown?.lastFrameBatches ?? 0} draw calls in the last one shown");
+                    break;
+                case StepKind.Desktop:
+                    ActOnWindow(s.name);
+                    break;
                 case StepKind.Quit:
                     App.Quit();
                     return;
             }
         }
         App.Quit(); // the script is over
+    }
+
+    /// <summary>Hides, shows or minimises the window as the desktop around it would.</summary>
+    void ActOnWindow(string what)
+    {
+        desktopView ??= X11Window.OfThisProcess();
+        if (desktopView is null) { Console.WriteLine("desktop: the window was not found on the screen"); return; }
+        if (what == "hide") desktopView.Hide();
+        else if (what == "minimise") desktopView.Minimise();
+        else desktopView.Show();
     }
 
     /// <summary>Whether the object at a path of names from a root object of the loaded scenes is active in the hierarchy, with its label's text if it has one.</summary>

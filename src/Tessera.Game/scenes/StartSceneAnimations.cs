@@ -1,15 +1,20 @@
 namespace Tessera;
 
 /// <summary>
-/// The home screen's little state machines: the next level's glow breathes, a locked level's
+/// The home screen's little state machines: the next level's glow breathes, then rests, a locked level's
 /// lock shakes on "wobble", and the reset confirmation pops in when shown and fades out, then
 /// hides itself, when "show" goes false.
 /// </summary>
 public static class StartSceneAnimations
 {
     public const string PopupCard = "Card", Lock = "Lock", Wobble = "wobble";
+    /// <summary>How long the glow breathes before it rests, and how bright it rests.</summary>
+    public const float GlowSeconds = 3.2f, GlowRestAlpha = 0.78f;
 
-    /// <summary>The glow behind the next level: its light rising and falling, over and over.</summary>
+    /// <summary>
+    /// The glow behind the next level: its light rises and falls twice as the screen opens, to catch
+    /// the eye, then rests half lit. A still home screen then draws nothing at all.
+    /// </summary>
     public static readonly AnimatorController Glow = MakeGlow();
     /// <summary>A locked face: still, and its lock shaking for a moment on the trigger "wobble".</summary>
     public static readonly AnimatorController LockedFace = MakeLockedFace();
@@ -19,9 +24,11 @@ public static class StartSceneAnimations
     static AnimatorController MakeGlow()
     {
         var c = new AnimatorController("Next Level Glow");
-        var breathe = new Curve(new Curve.Key(0, 0.55f), new Curve.Key(0.8f, 1f), new Curve.Key(1.6f, 0.55f));
-        var swell = new Curve(new Curve.Key(0, 0.97f), new Curve.Key(0.8f, 1.04f), new Curve.Key(1.6f, 0.97f));
-        c.AddState("Breathing", new AnimatorClip(1.6f, loop: true)
+        var breathe = new Curve(new Curve.Key(0, 0.55f), new Curve.Key(0.8f, 1f), new Curve.Key(1.6f, 0.55f),
+                                new Curve.Key(2.4f, 1f), new Curve.Key(GlowSeconds, GlowRestAlpha));
+        var swell = new Curve(new Curve.Key(0, 0.97f), new Curve.Key(0.8f, 1.04f), new Curve.Key(1.6f, 0.97f),
+                              new Curve.Key(2.4f, 1.04f), new Curve.Key(GlowSeconds, 1f));
+        c.AddState("Breathing", new AnimatorClip(GlowSeconds)
             .Track("", AnimatorProperty.Alpha, breathe)
             .Track("", AnimatorProperty.Scale, swell));
         return c;

@@ -125,6 +125,23 @@ public class LevelSelectionTests : HomeTest
     }
 
     [Fact]
+    public void The_glow_breathes_as_the_screen_opens_then_rests_half_lit()
+    {
+        Home();
+        var glow = Find($"{StartScene.CanvasName}/Grid Area/{StartScene.GridName}/{StartScene.ChapterName}/{StartScene.ButtonName(1)}/Next Glow");
+        var image = glow.GetComponent<Image>()!;
+        var seen = new List<float>();
+        for (int i = 0; i < 60 * StartSceneAnimations.GlowSeconds; i++) { Frames(1); seen.Add(image.color.a); }
+        Assert.True(seen.Max() > 0.95f && seen.Min() < 0.6f, $"the glow should rise and fall while it breathes: {seen.Min()} to {seen.Max()}");
+
+        Frames(2);
+        var rest = (image.color.a, glow.transform.localScale);
+        Frames(120);
+        Assert.Equal(rest, (image.color.a, glow.transform.localScale));
+        Assert.Equal(StartSceneAnimations.GlowRestAlpha, rest.a, 3);
+    }
+
+    [Fact]
     public void With_every_unlocked_level_solved_nothing_glows()
     {
         Solved(1, 2);

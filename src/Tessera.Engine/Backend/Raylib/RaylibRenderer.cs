@@ -28,7 +28,6 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
     int screenHeight;
     Rect scissor;
     bool scissorOn;
-    int frames;
 
     /// <summary>The batch our drawing goes into: our own, so that its draw calls can be counted.</summary>
     readonly RenderBatch* batch;
@@ -81,18 +80,21 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         drawing = true;
     }
 
-    /// <summary>Shows the frame (raylib polls the window's events here too).</summary>
-    public void EndFrame()
+    /// <summary>
+    /// Shows the frame drawn since the last one, if any (raylib looks at the window's events then
+    /// too). False when nothing was drawn: the screen keeps what it shows.
+    /// </summary>
+    public bool EndFrame()
     {
-        if (!drawing) { BeginFrame(); Raylib.ClearBackground(RL.Color.Black); }
+        if (!drawing) return false;
         EndScissor();
         CountPendingBatches();
         Raylib.EndDrawing();
         drawing = false;
         lastFrameBatches = batchesThisFrame;
         batchesThisFrame = 0;
-        framesShown++;
-        if (++frames % 600 == 0) ReleaseDeadTextures();
+        if (++framesShown % 600 == 0) ReleaseDeadTextures();
+        return true;
     }
 
     /// <summary>Screen pixels with y down, as raylib counts them.</summary>

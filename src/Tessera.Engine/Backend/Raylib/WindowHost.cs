@@ -63,7 +63,8 @@ public static class WindowHost
     static bool OpenWindow(WindowOptions options, (int width, int height) size)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // Minimised, the loop goes on (timers, sound) but draws nothing; raylib would otherwise stop in its event wait.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(size.width, size.height, options.title);
         if (!Raylib.IsWindowReady())
         {
@@ -99,22 +100,35 @@ public static class WindowHost
 
     /// <summary>
     /// Runs frames at the options' pace until the window is closed or the game quits. Between frames
-    /// it sleeps in short naps and keeps looking at the window's input, so no press is missed.
+    /// it sleeps in short naps and keeps looking at the window's input, so no press is missed. A frame
+    /// that draws nothing new shows nothing; while the window cannot be seen nothing is drawn.
     /// </summary>
     static void RunPaced(WindowOptions options, World world, RaylibRenderer renderer, RaylibInput? windowInput, Action afterFrame)
     {
+        using var seen = X11Window.OfThisProcess();
+        seen?.Watch();
         double frameTime = 1.0 / Math.Max(1, options.framesPerSecond);
         double next = Raylib.GetTime();
         while (!Raylib.WindowShouldClose() && !world.quitRequested)
         {
             FollowWindowSize(world);
+            FollowVisibility(world, seen);
             options.beforeFrame?.Invoke(world);
             world.RunFrame();
-            renderer.EndFrame();
+            // Showing a frame also looks at the window's events; without one, look at them here.
+            if (!renderer.EndFrame()) Raylib.PollInputEvents();
             afterFrame();
             windowInput?.Poll();
             next = WaitUntil(next + frameTime, windowInput);
         }
+    }
+
+    /// <summary>Tells the world whether its window can be seen, and when part of it was uncovered and must be drawn again.</summary>
+    static void FollowVisibility(World world, X11Window? seen)
+    {
+        seen?.Poll();
+        world.render.hidden = Raylib.IsWindowMinimized() || (seen?.hidden ?? false);
+        if (seen?.TakeUncovered() == true) world.render.Invalidate();
     }
 
     /// <summary>Tells the world the window's new size once it has been resized.</summary>
