@@ -4,7 +4,9 @@ namespace Tessera;
 /// The drag and drop of pieces. Every finger (and the mouse as finger -1) is followed on its own:
 /// a finger that goes down on or near a piece picks it up, moving it moves the piece and shows the
 /// landing preview wherever the piece fits on the board, and lifting it merges the piece at the last
-/// fitting position or sends it back to its place in the panel.
+/// fitting position or sends it back to its place in the panel. The keyboard's play
+/// (<see cref="KeyboardPlayController"/>) takes pieces, shows their landing and lets them go
+/// through the same steps: <see cref="Lift"/>, <see cref="ShowLanding"/> and <see cref="LetGo"/>.
 /// </summary>
 public class ConsoleController : MultipleTouchBehaviour
 {
@@ -23,10 +25,10 @@ public class ConsoleController : MultipleTouchBehaviour
     public const float HeldDepth = -1f;
 
     PlaygroundController? playground;
-    /// <summary>How many fingers hold a piece now.</summary>
+    /// <summary>How many fingers (and the keyboard) hold a piece now.</summary>
     int holds;
 
-    /// <summary>True while a finger holds a piece (its cells are free until it lets go).</summary>
+    /// <summary>True while a finger or the keyboard holds a piece (its cells are free until it lets go).</summary>
     public bool isHolding => holds > 0;
 
     /// <summary>What one finger holds.</summary>
@@ -59,24 +61,11 @@ public class ConsoleController : MultipleTouchBehaviour
     {
         var w = ToWorld(p);
         state.lastPosition = w;
-        if (playground?.board is not { } board) return; // no level on this screen
+        if (playground?.board is null) return; // no level on this screen
         var piece = GetTileBundle(new Vec2(w.x, w.y));
         if (piece is null || piece.bundleData is not { transferable: true }) return;
         state.touchedBundle = piece;
-        holds++;
-
-        // The held piece is lifted in front of the rest (and of its landing preview). The lift comes
-        // first, so that the pick-up move aims at the lifted depth and its final snap keeps it.
-        var lp = piece.transform.localPosition;
-        piece.transform.localPosition = new Vec3(lp.x, lp.y, HeldDepth);
-
-        if (piece.MergedIndex.x >= 0)
-        {
-            board.UnMergeBundle(piece);
-            piece.StopTranslatePosition();
-            GameAudio.Play(GameSound.PickUp);
-            return;
-        }
+        if (Lift(piece)) return;
         var size = piece.GetBundleLocalSize();
         var localOffset = new Vec3(size.x * 0.5f + PickOffset.x, PickOffset.y - size.y, 0);
         var offset = piece.transform.parent?.TransformVector(localOffset) ?? localOffset;
@@ -84,7 +73,36 @@ public class ConsoleController : MultipleTouchBehaviour
         target.z = piece.transform.position.z;
         piece.TranslatePosition(target, 1, PickupDuration, PickupCurve);
         state.pickUp = piece.translateAction;
+    }
+
+    /// <summary>
+    /// Takes <paramref name="piece"/> in hand: it is lifted in front of the rest (and of its landing
+    /// preview) and, when it lay on the board, its cells are freed and it stays where it is. True
+    /// when it came off the board; one taken from the panel is the caller's to move.
+    /// </summary>
+    public bool Lift(TileBundleController piece)
+    {
+        holds++;
         GameAudio.Play(GameSound.PickUp);
+        // The lift comes first, so that a pick-up move aims at the lifted depth and its final snap keeps it.
+        var lp = piece.transform.localPosition;
+        piece.transform.localPosition = new Vec3(lp.x, lp.y, HeldDepth);
+        if (piece.MergedIndex.x < 0) return false;
+        playground!.board!.UnMergeBundle(piece);
+        piece.StopTranslatePosition();
+        return true;
+    }
+
+    /// <summary>Shows where the held piece would land with its cell (0, 0) on <paramref name="index"/>, or hides its preview where it does not fit there. True when it fits.</summary>
+    public bool ShowLanding(TileBundleController piece, Int2 index)
+    {
+        if (playground!.board!.IsFit(index, piece))
+        {
+            SetMirror(index, piece);
+            return true;
+        }
+        StopMirror(piece, 0);
+        return false;
     }
 
     void Dragging(DragState state, Vec2 p)
@@ -96,26 +114,24 @@ public class ConsoleController : MultipleTouchBehaviour
         piece.Move(new Vec3(delta.x, delta.y, 0));
         piece.ShiftTranslateTarget(state.pickUp, new Vec3(delta.x, delta.y, 0));
 
-        var board = playground!.board!;
         float size = piece.main?.tileSize ?? TilePanelController.DefaultTileSize;
         var probe = piece.transform.TransformPoint(new Vec3(size * 0.5f, -size * 0.5f, 0));
-        var index = board.PositionToIndex(new Vec2(probe.x, probe.y));
-        if (board.IsFit(index, piece))
-        {
-            state.mergableIndex = index;
-            SetMirror(index, piece);
-        }
-        else
-        {
-            state.mergableIndex = Int2.None;
-            StopMirror(piece, 0);
-        }
+        var index = playground!.board!.PositionToIndex(new Vec2(probe.x, probe.y));
+        state.mergableIndex = ShowLanding(piece, index) ? index : Int2.None;
     }
 
     void TouchEnd(DragState state, Vec2 p)
     {
         _ = p; // the decision rests on the last drag report, not on where the finger lifts
-        if (state.touchedBundle is not { } piece) return;
+        if (state.touchedBundle is { } piece) LetGo(piece, state.mergableIndex);
+    }
+
+    /// <summary>
+    /// Lets go of a held piece: it merges at <paramref name="mergableIndex"/> where it still fits
+    /// there (then the board is checked for full), and flies home otherwise (none: home).
+    /// </summary>
+    public void LetGo(TileBundleController piece, Int2 mergableIndex)
+    {
         holds--;
         var playground = this.playground!;
         var board = playground.board!;
@@ -131,11 +147,11 @@ public class ConsoleController : MultipleTouchBehaviour
         // Another finger may have dropped this piece meanwhile: it leaves those cells first, and it
         // merges only where it still fits.
         if (piece.MergedIndex.x >= 0) board.UnMergeBundle(piece);
-        if (state.mergableIndex.x >= 0 && !playground.isCompleted && board.IsFit(state.mergableIndex, piece))
+        if (mergableIndex.x >= 0 && !playground.isCompleted && board.IsFit(mergableIndex, piece))
         {
-            board.MergeBundle(state.mergableIndex, piece, true);
+            board.MergeBundle(mergableIndex, piece, true);
             GameAudio.Play(GameSound.Drop);
-            playground.moves?.Dropped(piece, state.mergableIndex);
+            playground.moves?.Dropped(piece, mergableIndex);
             playground.CheckFull();
             StopMirror(piece, board.MergeDuration);
             return;

@@ -105,6 +105,21 @@ public static class GameplayScene
         playground.tilePanel = panel;
         playground.console = console;
 
+        // The keyboard plays through the drag and drop, and goes with it once the board is full. Its
+        // back key stands above the screen's: while a piece is held, Escape puts it back.
+        var keyboard = consoleRect.sceneObject.AddComponent<KeyboardPlayController>();
+        keyboard.console = console;
+        keyboard.playground = playground;
+        keyboard.PickupCurve = PickupCurve();
+        keyboard.StepCurve = Curve.EaseOut();
+        var ring = SceneKit.Placed("Focus Ring", panel.transform, new Vec2(0.5f, 0.5f), new Vec2(0.5f, 0.5f), Vec2.zero, new Vec2(100, 100));
+        SceneKit.Picture(ring, Look.FocusRing());
+        keyboard.ring = ring;
+        keyboard.heldRingColor = Look.Accent;
+        var back = consoleRect.sceneObject.AddComponent<EscapeDetector>();
+        back.invokeOrder = 1;
+        back.onEscape.AddListener(keyboard.Escape);
+
         var moves = rect.sceneObject.AddComponent<MovesController>();
         moves.playground = playground;
         moves.ReturnDuration = ReturnDuration;
@@ -148,6 +163,7 @@ public static class GameplayScene
         var tip = tipRect.sceneObject.AddComponent<LevelTip>();
         tip.label = SceneKit.Label(tipRect, "", 35, Look.InkSoft);
         tip.tips[6] = "A piece on the board may be in the wrong place: drag it off.";
+        KeyPress.On(rect.sceneObject, Key.R, screen.ResetScene);
 
         var ui = rect.sceneObject.AddComponent<GameplayUIController>();
         ui.anim = rect.sceneObject.AddComponent<Animator>();
