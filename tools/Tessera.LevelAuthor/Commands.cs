@@ -1,28 +1,39 @@
 namespace Tessera.LevelAuthor;
 
-/// <summary>The author's two commands.</summary>
+/// <summary>The author's commands.</summary>
 static class Commands
 {
     const string GameFolder = "src/Tessera.Game";
 
     public static int Usage()
     {
-        Console.Error.WriteLine("usage: Tessera.LevelAuthor generate [folder] | verify [folder]");
+        Console.Error.WriteLine("usage: Tessera.LevelAuthor generate [folder] [FIRST [LAST]] | verify [folder] | sheet FILE [FIRST [LAST]]");
         return 2;
     }
 
-    public static int Generate(string? folder)
+    /// <param name="args">The folder to write to (the game's by default), then the first and last level to write (all by default).</param>
+    public static int Generate(string[] args)
     {
-        folder ??= FindLevelsFolder();
+        var numbers = args.Where(a => int.TryParse(a, out _)).Select(int.Parse).ToArray();
+        var folder = args.FirstOrDefault(a => !int.TryParse(a, out _)) ?? FindLevelsFolder();
         if (folder is null) return NoFolder();
+        if (LevelRange(numbers) is not var (first, last)) return Usage();
         Directory.CreateDirectory(folder);
-        foreach (var plan in LevelPlans.All)
+        foreach (var plan in LevelPlans.All.Where(p => p.number >= first && p.number <= last))
         {
             var text = LevelGenerator.Generate(plan, LevelGenerator.Seed);
             File.WriteAllText(Path.Combine(folder, FileName(plan.number)), text);
             Console.WriteLine(LevelChecks.Check(plan.number, text));
         }
         return 0;
+    }
+
+    /// <summary>The levels FIRST to LAST named by the numbers (none: all; one: that level alone); none when they name no levels of the chapter.</summary>
+    static (int first, int last)? LevelRange(int[] numbers)
+    {
+        int first = numbers.Length > 0 ? numbers[0] : 1;
+        int last = numbers.Length > 1 ? numbers[1] : numbers.Length > 0 ? first : Chapter1.LevelCount;
+        return numbers.Length <= 2 && first >= 1 && last <= Chapter1.LevelCount && first <= last ? (first, last) : null;
     }
 
     public static int Verify(string? folder)
@@ -38,6 +49,19 @@ static class Commands
         int good = reports.Count(r => r.ok);
         Console.WriteLine($"{good} of {Chapter1.LevelCount} levels pass");
         return good == Chapter1.LevelCount ? 0 : 1;
+    }
+
+    public static int Sheet(string file, string[] range)
+    {
+        var folder = FindLevelsFolder();
+        if (folder is null) return NoFolder();
+        var numbers = range.Select(FuncStr.parseInt).ToArray();
+        if (LevelRange(numbers) is not var (first, last)) return Usage();
+        var levels = Enumerable.Range(first, last - first + 1)
+            .Select(n => (n.ToString(), File.ReadAllText(Path.Combine(folder, FileName(n))))).ToList();
+        ContactSheet.Write(file, levels);
+        Console.WriteLine($"levels {first} to {last} drawn on {file}");
+        return 0;
     }
 
     /// <summary>The report of every level, its text given by <paramref name="textOf"/> (none when it is missing).</summary>

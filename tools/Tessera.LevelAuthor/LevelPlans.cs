@@ -2,8 +2,11 @@ namespace Tessera.LevelAuthor;
 
 /// <summary>
 /// The chapter's 47 levels, in play order: a two-piece lesson on a small rectangle first, then
-/// notches, holes, fixed stones and figures (cross, diamond, arrow, heart, ring, crown, ...),
-/// growing to 12 to 14 pieces. Each board with its panel fits the portrait screen.
+/// notches, holes, fixed stones and figures (cross, diamond, arrow, heart, ring, ...), and from
+/// level 26 a late game of figures unlike each other (a die of stones, a key, a sailboat, letters,
+/// spectacles, animals, an umbrella, a bell of must-move pieces, a train on metal wheels, ...),
+/// boards 6 to 10 cells wide, a few big pieces or many small ones, up to 14 pieces. Each board with
+/// its panel fits the portrait screen.
 /// </summary>
 static class LevelPlans
 {
@@ -11,6 +14,10 @@ static class LevelPlans
 
     static void Add(string name, int pieces, int minSize, int maxSize, int hints, int traps, params string[] outline) =>
         plans.Add(new LevelPlan(plans.Count + 1, name, pieces, minSize, maxSize, hints, traps, outline));
+
+    static void Late(string name, int pieces, int minSize, int maxSize, int hints, int traps, double target, int biggest, string outline) =>
+        plans.Add(new LevelPlan(plans.Count + 1, name, pieces, minSize, maxSize, hints, traps,
+            outline.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries), target, biggest, mend: true));
 
     public static IReadOnlyList<LevelPlan> All
     {
@@ -42,28 +49,218 @@ static class LevelPlans
             Add("hourglass", 9, 3, 5, 0, 1, "########", ".######.", "..####..", "..#OO#..", ".######.", "########");
             Add("windows", 10, 4, 6, 0, 0, "########", "#..##..#", "#..##..#", "########", "########", "#..##..#", "#..##..#", "########");
             Add("big ring", 10, 4, 5, 0, 1, ".######.", "########", "###..###", "##....##", "###..###", "########", ".######.");
-            Add("crown", 11, 4, 5, 1, 0, "#...##...#", "##..##..##", "###.##.###", "##########", "###O##O###", "##########");
-            Add("mushroom", 10, 3, 5, 1, 0, "..######..", ".########.", "##########", "##########", "...####...", "...####...");
-            Add("castle", 10, 3, 5, 1, 0, "##.##.##", "##.##.##", "########", "########", "###..###", "###..###");
-            Add("anchor", 10, 3, 5, 1, 0, "....##....", "...####...", "....##....", "....##....", "##..##..##", "###.##.###", ".########.", "..######..");
-            Add("heart", 10, 3, 5, 0, 1, ".###.###.", "#########", "####X####", ".#######.", "..#####..", "...###...", "....#....");
-            Add("pyramid", 10, 3, 5, 1, 1, "....##....", "...####...", "..######..", ".###XX###.", "##########", "##########");
-            Add("temple", 12, 4, 5, 1, 0, "....##....", "..######..", "##########", "#.##..##.#", "##########", "##.####.##", "##########");
-            Add("crossroads", 11, 4, 5, 0, 0, "...####...", "...####...", "##########", "####..####", "####..####", "##########", "...####...", "...####...");
-            Add("fish", 11, 3, 5, 1, 0, "...####...", ".#######.#", "##O#######", "##########", ".#######.#", "...####...");
-            Add("tree", 11, 4, 5, 0, 1, "...####...", "..######..", ".########.", "...####...", "..######..", ".########.", "##########", "....##....");
-            Add("bow tie", 11, 3, 5, 0, 1, "##......##", "####..####", "##########", "##########", "####..####", "##......##");
-            Add("ring of stones", 11, 3, 5, 0, 1, "..######..", ".########.", "###....###", "##X....O##", "###....###", ".########.", "..######..");
-            Add("star", 12, 3, 5, 1, 1, "....##....", "...####...", "##########", ".########.", "..######..", ".###..###.", ".##....##.", "##......##");
-            Add("snowflake", 13, 3, 5, 0, 1, ".#..##..#.", "###.##.###", ".########.", "..######..", ".########.", "###.##.###", ".#..##..#.");
-            Add("shield", 12, 4, 5, 1, 1, "##########", "##X####X##", "##########", ".########.", ".########.", "..######..", "...####...");
-            Add("cat", 12, 3, 5, 0, 1, "#........#", "##......##", "##########", "###X##X###", "##########", ".########.", "..######..");
-            Add("big arrow", 12, 3, 5, 0, 1, ".....##...", ".....####.", "##########", "##########", "##########", ".....####.", ".....##...");
-            Add("lantern", 12, 3, 5, 1, 1, "..######..", "##########", "##X####X##", "##X####X##", "##########", "..######..");
-            Add("house", 13, 3, 5, 1, 0, "....##....", "...####...", "..######..", ".########.", "##########", ".###..###.", ".###..###.", ".###..###.");
-            Add("quarry", 13, 3, 5, 0, 1, "##########", "#.####.###", "###XX#####", "#####OO###", "###.####.#", "##########");
-            Add("trophy", 14, 3, 5, 1, 1, "##########", "####OO####", "##########", ".########.", "..######..", "....##....", "..######..");
-            Add("big heart", 13, 3, 5, 0, 0, ".###..###.", "##########", "##########", ".########.", "..######..", "...####...", "....##....");
+            // The late game: figures a player remembers, each unlike its neighbours, from 6 to 10
+            // cells wide; levels of a few big pieces as rests between ones of many small pieces;
+            // stones and must-move pieces as the idea of a level; the search effort aimed at rises
+            // to the last level, the hardest.
+            Late("die", 11, 3, 4, hints: 0, traps: 0, target: 80, biggest: 0, """
+                .#####.
+                #X###X#
+                #######
+                ###X###
+                #######
+                #X###X#
+                .#####.
+                """);
+            Late("key", 9, 3, 4, hints: 1, traps: 0, target: 90, biggest: 0, """
+                .###......
+                #####.....
+                ##.#######
+                ##########
+                .###...#.#
+                """);
+            Late("sailboat", 10, 3, 6, hints: 1, traps: 0, target: 95, biggest: 0, """
+                ....#....
+                ....##...
+                ...####..
+                ..#.####.
+                .##.#####
+                ###.#####
+                #########
+                .#######.
+                """);
+            Late("letter S", 9, 3, 5, hints: 0, traps: 1, target: 110, biggest: 0, """
+                .#####
+                ######
+                ##....
+                #####.
+                .#####
+                ....##
+                ######
+                #####.
+                """);
+            Late("spectacles", 8, 3, 5, hints: 0, traps: 0, target: 50, biggest: 0, """
+                .##...##.
+                ####.####
+                ##.###.##
+                ####.####
+                .##...##.
+                """);
+            Late("snail", 11, 3, 6, hints: 1, traps: 0, target: 130, biggest: 0, """
+                #.#.......
+                #.#..####.
+                ###.######
+                ###.##..##
+                ##########
+                .#########
+                """);
+            Late("letter K", 10, 3, 4, hints: 0, traps: 1, target: 160, biggest: 0, """
+                ##...##
+                ##..##.
+                ##.##..
+                ####...
+                ####...
+                ##.##..
+                ##..##.
+                ##...##
+                """);
+            Late("rocket", 6, 5, 8, hints: 0, traps: 0, target: 20, biggest: 7, """
+                ...#...
+                ..###..
+                .#####.
+                .#####.
+                .##.##.
+                .#####.
+                .#####.
+                #######
+                ##.#.##
+                """);
+            Late("crab", 12, 3, 5, hints: 0, traps: 1, target: 180, biggest: 0, """
+                #.#....#.#
+                ###....###
+                .#.####.#.
+                .########.
+                ##########
+                .########.
+                .#.#..#.#.
+                """);
+            Late("owl", 10, 3, 5, hints: 0, traps: 0, target: 220, biggest: 0, """
+                #.....#
+                ##...##
+                #######
+                #.###.#
+                ###O###
+                #######
+                .#####.
+                ..#.#..
+                """);
+            Late("umbrella", 6, 5, 8, hints: 0, traps: 0, target: 20, biggest: 7, """
+                ...###...
+                .#######.
+                #########
+                #########
+                ##.###.##
+                ....#....
+                ....#....
+                ..#.#....
+                ..###....
+                """);
+            Late("light bulb", 10, 3, 5, hints: 0, traps: 1, target: 450, biggest: 0, """
+                ..###..
+                .#####.
+                #######
+                #######
+                #######
+                .#####.
+                ..###..
+                ..OOO..
+                ..XXX..
+                """);
+            Late("rabbit", 11, 3, 5, hints: 1, traps: 0, target: 550, biggest: 0, """
+                .#.#....
+                .#.#....
+                .###....
+                ####....
+                .####...
+                ..#####.
+                .#######
+                .######.
+                ..##.##.
+                """);
+            Late("elephant", 9, 4, 8, hints: 0, traps: 1, target: 60, biggest: 7, """
+                ..#####...
+                .#######..
+                ##########
+                ##.#######
+                ##.#######
+                #..##..##.
+                #..##..##.
+                """);
+            Late("bell", 11, 3, 5, hints: 0, traps: 3, target: 800, biggest: 0, """
+                ...##...
+                ..####..
+                .######.
+                .######.
+                .######.
+                ########
+                ########
+                ...##...
+                """);
+            Late("teapot", 12, 3, 5, hints: 0, traps: 1, target: 1000, biggest: 0, """
+                ....##....
+                ..######..
+                #.######.#
+                ##########
+                .#######.#
+                .#######.#
+                ..######..
+                """);
+            Late("moon", 6, 5, 8, hints: 0, traps: 0, target: 20, biggest: 7, """
+                ...####..
+                ..#####..
+                .####....
+                #X##.....
+                ####.....
+                ##O#.....
+                .####....
+                ..#####..
+                ...####..
+                """);
+            Late("turtle", 12, 3, 5, hints: 0, traps: 1, target: 1200, biggest: 0, """
+                ...####...
+                ..######.#
+                .#########
+                ##########
+                .########.
+                .##....##.
+                """);
+            Late("letter R", 13, 3, 5, hints: 0, traps: 1, target: 1600, biggest: 0, """
+                ######.
+                #######
+                ##..###
+                ##..###
+                #######
+                ######.
+                ##.###.
+                ##..###
+                """);
+            Late("train", 12, 3, 5, hints: 0, traps: 1, target: 2400, biggest: 0, """
+                .##...####
+                .##...####
+                ##########
+                ##########
+                ##########
+                .OO.OO.OO.
+                """);
+            Late("butterfly", 13, 3, 5, hints: 0, traps: 1, target: 3200, biggest: 0, """
+                ##.....##
+                ###...###
+                ####.####
+                #########
+                ####.####
+                ###...###
+                ##.....##
+                """);
+            Late("dinosaur", 14, 3, 5, hints: 0, traps: 0, target: 8000, biggest: 0, """
+                ......###.
+                .....#####
+                .....#####
+                #...####..
+                ##.#####..
+                #########.
+                .########.
+                ..##..##..
+                """);
             return plans;
         }
     }

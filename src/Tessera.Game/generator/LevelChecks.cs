@@ -32,10 +32,13 @@ static class LevelChecks
     {
         public bool ok => problems.Count == 0;
 
+        /// <summary>The cells of the biggest movable piece.</summary>
+        public int biggest { get; init; }
+
         public override string ToString()
         {
             var figures = $"level {number,2}  board {boardWidth,2}x{boardHeight,-2} cells {cells,3}  pieces {pieces,2}  fixed {fixedPieces}  " +
-                          $"pre-placed {preplaced} (must move {mustMove})  solutions {(capped ? ">=" : "")}{solutions,-4} nodes {nodes,7}";
+                          $"pre-placed {preplaced} (must move {mustMove})  biggest {biggest}  solutions {(capped ? ">=" : "")}{solutions,-4} nodes {nodes,7}";
             return ok ? figures + "  ok" : figures + "  FAILED: " + string.Join("; ", problems);
         }
     }
@@ -68,7 +71,10 @@ static class LevelChecks
 
         return new Report(number, MatrixShape.Width(level.board), MatrixShape.Height(level.board), board.free.Count + board.underFixed.Count,
             level.bundles.Length, level.bundles.Count(b => !b.transferable), preplaced.Count, mustMove,
-            solved.solutions, solved.capped, solved.nodes, problems);
+            solved.solutions, solved.capped, solved.nodes, problems)
+        {
+            biggest = level.bundles.Where(b => b.transferable).Select(b => LevelSolver.Tiles(b.bundle).Length).DefaultIfEmpty(0).Max(),
+        };
     }
 
     static void CheckFit(int[][] board, int[][] piecesMatrix, List<string> problems)

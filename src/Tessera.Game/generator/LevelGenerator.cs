@@ -9,6 +9,7 @@ namespace Tessera;
 static class LevelGenerator
 {
     public const int Seed = 4711;
+    /// <summary>The cuts tried per level; twice as many where cuts mend themselves (the late levels, whose many small pieces seldom have one solution).</summary>
     const int Candidates = 200;
 
     /// <summary>The level text of the plan, made from <paramref name="seed"/>.</summary>
@@ -19,19 +20,23 @@ static class LevelGenerator
 
         List<Int2[]>? bestCut = null;
         (int solutions, double cost) bestScore = default;
-        for (int attempt = 0, found = 0; found < Candidates && attempt < Candidates * 50; attempt++)
+        int candidates = plan.mend ? 2 * Candidates : Candidates;
+        for (int attempt = 0, found = 0; found < candidates && attempt < candidates * 50; attempt++)
         {
-            var cut = Partition.Cut(outline.free, plan.pieces, plan.minSize, plan.maxSize, random);
+            var cut = Partition.Cut(outline.free, plan.pieces, plan.minSize, plan.maxSize, random, plan.mend);
             if (cut is null) continue;
             found++;
             var solved = LevelSolver.Solve(outline.ToLevel(cut), LevelChecks.SolutionCap);
             // Every cut is a solution of its own, so there is at least one. A repeated shape costs
-            // about as much as missing the curve by 40 %.
-            double offCurve = Math.Abs(Math.Log(Math.Max(1, solved.nodes) / TargetNodes(plan.number)));
-            var score = (solved.solutions, offCurve + 0.35 * Twins(cut));
+            // about as much as missing the curve by 40 %; a cut without the big piece asked for is
+            // taken only when no cut has one.
+            double offCurve = Math.Abs(Math.Log(Math.Max(1, solved.nodes) / (plan.target ?? TargetNodes(plan.number))));
+            bool small = cut.Max(c => c.Length) < plan.biggest;
+            var score = (solved.solutions, offCurve + 0.35 * Twins(cut) + (small ? 100 : 0));
             if (bestCut is null || score.CompareTo(bestScore) < 0) (bestCut, bestScore) = (cut, score);
         }
         if (bestCut is null) throw new InvalidOperationException($"level {plan.number}: the outline cannot be cut into {plan.pieces} pieces of {plan.minSize} to {plan.maxSize} cells");
+        if (bestScore.solutions > 1) throw new InvalidOperationException($"level {plan.number}: no cut of {candidates} has only one solution");
 
         var starts = StartingPieces.Choose(outline, bestCut, plan.hints, plan.traps, random);
         return LevelWriter.Write(outline, bestCut, starts, random);

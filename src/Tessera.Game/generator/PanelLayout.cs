@@ -6,7 +6,8 @@ namespace Tessera;
 /// each row centred. Otherwise each piece goes to the first free spot, row by row, that keeps an
 /// empty cell all round it; where no such spot is left it may touch another piece at a corner, and
 /// only then along a side. Several piece orders and widths are tried; the layout with the fewest
-/// contacts, then the fewest rows, then the narrowest wins.
+/// contacts, then the fewest rows, then the narrowest wins. Fixed pieces always come last: they
+/// leave the panel for the board at the start, and their empty places are best at its end.
 /// </summary>
 static class PanelLayout
 {
@@ -18,7 +19,7 @@ static class PanelLayout
     public static Layout? Pack(IReadOnlyList<int[][]> shapes, int[] values, int maxWidth, int maxRows, Random random)
     {
         var tiles = shapes.Select(LevelSolver.Tiles).ToArray();
-        if (Rows(shapes, maxWidth, maxRows) is { } tidy && FixedLooksApart(tidy, tiles, values)) return tidy;
+        if (Rows(shapes, values, maxWidth, maxRows) is { } tidy && FixedLooksApart(tidy, tiles, values)) return tidy;
         var orders = new List<int[]>
         {
             Enumerable.Range(0, shapes.Count).OrderByDescending(i => tiles[i].Length).ThenByDescending(i => shapes[i].Length).ToArray(),
@@ -29,7 +30,7 @@ static class PanelLayout
 
         int widest = shapes.Max(MatrixShape.Width);
         Layout? best = null;
-        foreach (var order in orders)
+        foreach (var order in orders.Select(o => FixedLast(o, values)))
             for (int width = maxWidth; width >= widest; width--)
             {
                 var layout = FirstFit(shapes, tiles, values, order, width, maxRows);
@@ -39,9 +40,9 @@ static class PanelLayout
     }
 
     /// <summary>The pieces in rows of at most <paramref name="width"/> cells, tallest first; none when the rows need more than <paramref name="maxRows"/>.</summary>
-    static Layout? Rows(IReadOnlyList<int[][]> shapes, int width, int maxRows)
+    static Layout? Rows(IReadOnlyList<int[][]> shapes, int[] values, int width, int maxRows)
     {
-        var order = Enumerable.Range(0, shapes.Count).OrderByDescending(i => shapes[i].Length).ThenByDescending(i => MatrixShape.Width(shapes[i])).ToList();
+        var order = FixedLast(Enumerable.Range(0, shapes.Count).OrderByDescending(i => shapes[i].Length).ThenByDescending(i => MatrixShape.Width(shapes[i])), values);
         var rows = new List<List<int>>();
         foreach (int piece in order)
         {
@@ -78,6 +79,9 @@ static class PanelLayout
                     return false;
         return true;
     }
+
+    /// <summary>The order with the fixed pieces (those with a value already) moved to its end, the rest kept as they come.</summary>
+    static int[] FixedLast(IEnumerable<int> order, int[] values) => order.OrderBy(i => values[i] != 0).ToArray();
 
     static int RowWidth(List<int> row, IReadOnlyList<int[][]> shapes) => row.Sum(i => MatrixShape.Width(shapes[i])) + row.Count - 1;
 

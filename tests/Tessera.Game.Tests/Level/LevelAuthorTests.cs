@@ -35,6 +35,20 @@ public class LevelAuthorTests
         Assert.True(thirds[0] < thirds[1] && thirds[1] < thirds[2], string.Join(" ", thirds));
     }
 
+    [Fact]
+    public void The_late_game_varies_its_boards_and_pieces_and_ends_on_its_hardest_level()
+    {
+        var reports = Commands.VerifyAll(n => TextResources.Load(Chapter1.ResourceName(n)));
+        var late = reports.Skip(25).ToList();
+        Assert.All(late, r => Assert.InRange(r.boardWidth, 6, 10));
+        Assert.True(late.Count(r => r.boardWidth == 10) <= 8);
+        Assert.True(late.Select(r => r.boardWidth).Distinct().Count() >= 4);
+        Assert.True(late.Count(r => r.biggest >= 7) >= 4, "levels with a piece of seven cells or more");
+        Assert.Contains(late, r => r.fixedPieces >= 3);
+        Assert.Contains(late, r => r.mustMove >= 3);
+        Assert.Equal(reports.Max(r => r.nodes), reports[^1].nodes);
+    }
+
     static LevelList.Level Level(string text) => StringToLevel.toLevel(text);
 
     [Theory]
