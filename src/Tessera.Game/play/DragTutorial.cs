@@ -4,7 +4,8 @@ namespace Tessera;
 /// Teaches the drag on the first level: a hand presses the first piece in the panel and carries a
 /// see-through copy of it onto its cells on the board, again every few seconds, until the player
 /// first drops a piece where it fits. From then on it never shows again (it is kept in the
-/// preferences). While the player presses or holds a piece it keeps out of the way.
+/// preferences), nor once the first level is solved. While the player presses or holds a piece it
+/// keeps out of the way.
 /// </summary>
 public class DragTutorial : Component
 {
@@ -44,6 +45,7 @@ public class DragTutorial : Component
         begun = true;
         var level = GameplaySceneController.currentLevel;
         if (level is null || level.levelID != 0 || (level.parent?.chapterID ?? 0) != 0 || TutorialPref.dragLearned.value) return;
+        if (!(level.solvedDuration.value < 0)) return; // solved already, by a player who knows the drag
         if (playground?.tilePanel is not { } panel || playground.board is null || hand is null) return;
         var bundles = panel.tileBundles;
         int first = Array.FindIndex(bundles, b => b.bundleData is { transferable: true } && b.MergedIndex.x < 0);

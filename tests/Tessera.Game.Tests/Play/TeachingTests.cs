@@ -45,11 +45,14 @@ public class TeachingTests : PlayTest
         Assert.False(HandOnScreen);
     }
 
-    [Fact]
-    public void Other_levels_show_no_hand()
+    [Theory]
+    [InlineData(2, false)]
+    [InlineData(1, true)]   // level 1 solved before (by an earlier version of the game): no hand either
+    public void Other_levels_and_a_solved_level_1_show_no_hand(int number, bool solved)
     {
-        Shipped(2).isUnlocked.value = true;
-        Play(Shipped(2));
+        Shipped(number).isUnlocked.value = true;
+        if (solved) Shipped(number).solvedDuration.value = 1f;
+        Play(Shipped(number));
         Frames(2);
         Assert.False(Tutorial.isShowing);
         Assert.False(HandOnScreen);
