@@ -3,7 +3,9 @@ namespace Tessera;
 /// <summary>
 /// Cuts an int matrix into pieces: every region of equal non-zero values joined through left,
 /// right, up and down steps is one piece. Pieces come in the order of their first cell in a
-/// row-by-row scan; each region is collected breadth-first.
+/// row-by-row scan; each region is collected breadth-first. The extraction runs over int arrays
+/// (<see cref="Regions"/>); the working grid of cells and the single-region operations
+/// (<see cref="getRelativeIndexs"/>, <see cref="getConnection"/>) serve callers that work cell by cell.
 /// </summary>
 public static class MatrixToLevel
 {
@@ -50,28 +52,96 @@ public static class MatrixToLevel
     /// <summary>The pieces of the working grid in production order. Consumes the grid: afterwards every cell is collected.</summary>
     public static LevelList.LevelBundle[] getLevelBundles(BoardTile[][] boardedMatrix)
     {
-        for (int i = 0; i < boardedMatrix.Length; i++)
-            for (int j = 0; j < boardedMatrix[i].Length; j++)
-                boardedMatrix[i][j].index = new Int2(j, i);
-
-        var result = new List<LevelList.LevelBundle>();
-        while (true)
+        // The regions are found over the values alone; cells collected already count as empty.
+        int height = boardedMatrix.Length, width = 0;
+        foreach (var row in boardedMatrix) width = Math.Max(width, row.Length);
+        var values = new int[height][];
+        for (int y = 0; y < height; y++)
         {
-            var start = FirstValuableIndex(boardedMatrix);
-            if (start.x < 0) break;
-            var cells = getRelativeIndexs(start, boardedMatrix);
-            if (cells.Length == 0) break;
-            var piece = new LevelList.LevelBundle
-            {
-                value = boardedMatrix[start.y][start.x].value,
-                panelIndex = new Int2(cells.Min(c => c.x), cells.Min(c => c.y)),
-                bundle = ListIndexsToMatrix(cells, boardedMatrix),
-            };
-            result.Add(piece);
-            foreach (var c in cells) boardedMatrix[c.y][c.x].bundle = piece;
-            clearBoard(cells, boardedMatrix);
+            values[y] = new int[width];
+            for (int x = 0; x < boardedMatrix[y].Length; x++)
+                if (!boardedMatrix[y][x].collected) values[y][x] = boardedMatrix[y][x].value;
         }
-        return result.ToArray();
+        var pieceOfCell = new int[height * width];
+        var pieces = Regions(values, pieceOfCell, fixedOnly: false);
+
+        for (int y = 0; y < height; y++)
+            for (int x = 0; x < boardedMatrix[y].Length; x++)
+            {
+                var tile = boardedMatrix[y][x];
+                tile.index = new Int2(x, y);
+                tile.collected = true;
+                if (pieceOfCell[y * width + x] is var piece and >= 0) tile.bundle = pieces[piece];
+            }
+        return pieces.ToArray();
+    }
+
+    /// <summary>
+    /// The extraction, over the int matrix itself (rows of equal length): a row-by-row scan meets
+    /// each region at its first cell, and a breadth-first fill (left, right, up, down) collects the
+    /// rest of it. Every cell joins the fill's queue once, so a region's cells are one run of one
+    /// array, and the whole extraction is one pass over the cells. <paramref name="pieceOfCell"/>,
+    /// when given, receives for every cell (row by row) the index of its piece in the result, or -1.
+    /// With <paramref name="fixedOnly"/> only the regions of a fixed piece's values become pieces
+    /// (the areas on a board where fixed pieces lie).
+    /// </summary>
+    internal static List<LevelList.LevelBundle> Regions(int[][] matrix, int[]? pieceOfCell, bool fixedOnly)
+    {
+        int height = matrix.Length, width = MatrixShape.Width(matrix);
+        var pieces = new List<LevelList.LevelBundle>();
+        if (pieceOfCell is not null) Array.Fill(pieceOfCell, -1);
+        if (width == 0) return pieces;
+        var taken = new bool[height * width];
+        var queue = new int[height * width];
+        int queued = 0;
+        for (int y = 0; y < height; y++)
+            for (int x = 0; x < width; x++)
+            {
+                int value = matrix[y][x];
+                if (value == 0 || taken[y * width + x]) continue;
+                int first = queued;
+                taken[y * width + x] = true;
+                queue[queued++] = y * width + x;
+                for (int next = first; next < queued; next++)
+                {
+                    int cx = queue[next] % width, cy = queue[next] / width;
+                    if (cx > 0) Take(cx - 1, cy);
+                    if (cx + 1 < width) Take(cx + 1, cy);
+                    if (cy > 0) Take(cx, cy - 1);
+                    if (cy + 1 < height) Take(cx, cy + 1);
+                }
+                if (fixedOnly && !StringToLevel.isFixedValue(value)) continue;
+                if (pieceOfCell is not null)
+                    for (int k = first; k < queued; k++) pieceOfCell[queue[k]] = pieces.Count;
+                pieces.Add(Piece(value, queue.AsSpan(first, queued - first), width));
+
+                void Take(int tx, int ty)
+                {
+                    int at = ty * width + tx;
+                    if (taken[at] || matrix[ty][tx] != value) return;
+                    taken[at] = true;
+                    queue[queued++] = at;
+                }
+            }
+        return pieces;
+    }
+
+    /// <summary>The piece of one region (its cells as row-by-row indices of a grid <paramref name="width"/> wide): its bounding box, its value at its cells.</summary>
+    static LevelList.LevelBundle Piece(int value, ReadOnlySpan<int> cells, int width)
+    {
+        int minX = int.MaxValue, maxX = 0, minY = int.MaxValue, maxY = 0;
+        foreach (int c in cells)
+        {
+            int x = c % width, y = c / width;
+            minX = Math.Min(minX, x);
+            maxX = Math.Max(maxX, x);
+            minY = Math.Min(minY, y);
+            maxY = Math.Max(maxY, y);
+        }
+        var matrix = new int[maxY - minY + 1][];
+        for (int r = 0; r < matrix.Length; r++) matrix[r] = new int[maxX - minX + 1];
+        foreach (int c in cells) matrix[c / width - minY][c % width - minX] = value;
+        return new LevelList.LevelBundle { value = value, panelIndex = new Int2(minX, minY), bundle = matrix };
     }
 
     /// <summary>The first cell not yet collected, row by row from the top, left to right; (-1, -1) when there is none.</summary>

@@ -3,7 +3,8 @@ namespace Tessera;
 /// <summary>
 /// Reads a level text: sections separated by "|" — the board matrix, the pieces matrix, then one
 /// placement record per section. Reading is lenient and never fails: bad numbers read as 0, blank
-/// lines are skipped, records that name nothing are ignored.
+/// lines are skipped, records that name nothing are ignored. The text is read in one pass, in
+/// place: lines and fields are pieces of the text, never copies of it.
 /// </summary>
 public static class StringToLevel
 {
@@ -11,27 +12,22 @@ public static class StringToLevel
     public static LevelList.Level toLevel(string? data)
     {
         var level = new LevelList.Level();
-        var sections = (data ?? "").Split('|');
+        var rest = (data ?? "").AsSpan();
+        bool more = Cut(ref rest, '|', out var section);
+        level.board = ReadMatrix(section);
+        if (!more) return level;
 
-        level.board = readMatrix(sections[0]);
-        var boardRegions = MatrixToLevel.getLevelBundles(MatrixToLevel.matrixToBoardTile(level.board));
+        more = Cut(ref rest, '|', out section);
+        var pieces = ReadMatrix(section);
+        var pieceOfCell = new int[MatrixShape.Height(pieces) * MatrixShape.Width(pieces)];
+        level.bundles = MatrixToLevel.Regions(pieces, pieceOfCell, fixedOnly: false).ToArray();
 
-        var piecesGrid = MatrixToLevel.matrixToBoardTile(sections.Length > 1 ? readMatrix(sections[1]) : []);
-        level.bundles = MatrixToLevel.getLevelBundles(piecesGrid);
-
-        for (int s = 2; s < sections.Length; s++)
-            applyPlacement(sections[s], piecesGrid);
-
-        var taken = new List<LevelList.LevelBundle>();
-        foreach (var piece in level.bundles)
+        while (more)
         {
-            if (!isFixedValue(piece.value)) continue;
-            var area = boardRegions.FirstOrDefault(r => !taken.Contains(r) && isEqual(r, piece));
-            if (area is null) continue;   // no free area of its shape: the piece stays as read
-            piece.transferable = false;
-            piece.initializeIndex = area.panelIndex;
-            taken.Add(area);
+            more = Cut(ref rest, '|', out section);
+            applyPlacement(section, level.bundles, pieceOfCell, MatrixShape.Width(pieces));
         }
+        MatchFixedPieces(level.bundles, level.board);
         return level;
     }
 
@@ -53,28 +49,135 @@ public static class StringToLevel
     /// One matrix section: tabs count as commas, every non-blank line is a row, every comma
     /// separates a field. Rows shorter than the longest are filled up with 0.
     /// </summary>
-    internal static int[][] readMatrix(string section)
+    internal static int[][] readMatrix(string section) => ReadMatrix(section);
+
+    static int[][] ReadMatrix(ReadOnlySpan<char> section)
     {
-        var rows = section.Replace('\t', ',')
-            .Split('\n')
-            .Where(line => !string.IsNullOrWhiteSpace(line))
-            .Select(line => Array.ConvertAll(line.Split(','), FuncStr.parseInt))
-            .ToArray();
-        return MatrixShape.PadRows(rows);
+        var rows = new List<int[]>();
+        bool more = true;
+        while (more)
+        {
+            more = Cut(ref section, '\n', out var line);
+            if (IsBlank(line)) continue;
+            var row = new int[FieldCount(line)];
+            for (int f = 0; f < row.Length; f++)
+            {
+                int end = line.IndexOfAny(',', '\t');
+                row[f] = FuncStr.parseInt(end < 0 ? line : line[..end]);
+                line = end < 0 ? default : line[(end + 1)..];
+            }
+            rows.Add(row);
+        }
+        return MatrixShape.PadRows(rows.ToArray());
+    }
+
+    /// <summary>
+    /// A line with nothing but white space is dropped; a tab is a field separator, not white space,
+    /// so a line of tabs is a row of 0 cells.
+    /// </summary>
+    static bool IsBlank(ReadOnlySpan<char> line)
+    {
+        foreach (char c in line)
+            if (c == '\t' || !char.IsWhiteSpace(c)) return false;
+        return true;
+    }
+
+    /// <summary>n separators make n + 1 fields.</summary>
+    static int FieldCount(ReadOnlySpan<char> line)
+    {
+        int fields = 1;
+        foreach (char c in line)
+            if (c == ',' || c == '\t') fields++;
+        return fields;
+    }
+
+    /// <summary>
+    /// The text up to the first <paramref name="separator"/> (all of it when there is none), with
+    /// <paramref name="rest"/> moved past it. True when a separator was found: another part follows.
+    /// </summary>
+    static bool Cut(ref ReadOnlySpan<char> rest, char separator, out ReadOnlySpan<char> part)
+    {
+        int at = rest.IndexOf(separator);
+        if (at < 0)
+        {
+            part = rest;
+            rest = default;
+            return false;
+        }
+        part = rest[..at];
+        rest = rest[(at + 1)..];
+        return true;
     }
 
     /// <summary>
     /// A placement record "column, row, board column, board row": the piece covering that cell of the
     /// pieces matrix starts on the board with its cell (0, 0) at the board cell. A record of fewer
-    /// than four fields, or one that names no piece, is ignored.
+    /// than four fields, or one that names no piece, is ignored; fields after the fourth are too.
     /// </summary>
-    static void applyPlacement(string section, MatrixToLevel.BoardTile[][] piecesGrid)
+    static void applyPlacement(ReadOnlySpan<char> section, LevelList.LevelBundle[] pieces, int[] pieceOfCell, int width)
     {
-        var fields = section.Split(',');
-        if (fields.Length < 4) return;
-        int c = FuncStr.parseInt(fields[0]), r = FuncStr.parseInt(fields[1]);
-        int bc = FuncStr.parseInt(fields[2]), br = FuncStr.parseInt(fields[3]);
-        if (r < 0 || r >= piecesGrid.Length || c < 0 || c >= piecesGrid[r].Length) return;
-        if (piecesGrid[r][c].bundle is { } piece) piece.initializeIndex = new Int2(bc, br);
+        Span<int> f = stackalloc int[4];
+        for (int i = 0; i < f.Length; i++)
+        {
+            bool more = Cut(ref section, ',', out var field);
+            if (!more && i < f.Length - 1) return;
+            f[i] = FuncStr.parseInt(field);
+        }
+        int c = f[0], r = f[1];
+        if (width == 0 || r < 0 || r >= pieceOfCell.Length / width || c < 0 || c >= width) return;
+        int piece = pieceOfCell[r * width + c];
+        if (piece >= 0) pieces[piece].initializeIndex = new Int2(f[2], f[3]);
+    }
+
+    /// <summary>
+    /// Every fixed piece, in order, takes the first board area of its value and shape that no earlier
+    /// piece has taken; it then starts there and cannot be moved (over any placement record). A piece
+    /// without a free area stays as read. Areas wait in chains by shape, in board order, and a taken
+    /// area leaves its chain, so each piece looks only at areas of its own shape that are still free.
+    /// </summary>
+    static void MatchFixedPieces(LevelList.LevelBundle[] pieces, int[][] board)
+    {
+        if (!Array.Exists(pieces, p => isFixedValue(p.value))) return;
+        var areas = MatrixToLevel.Regions(board, null, fixedOnly: true);
+        int mask = 1;
+        while (mask < 2 * areas.Count) mask <<= 1;
+        mask--;
+        var first = new int[mask + 1];
+        var next = new int[areas.Count];
+        Array.Fill(first, -1);
+        for (int i = areas.Count - 1; i >= 0; i--)
+        {
+            int chain = ShapeHash(areas[i].bundle) & mask;
+            next[i] = first[chain];
+            first[chain] = i;
+        }
+
+        foreach (var piece in pieces)
+        {
+            if (!isFixedValue(piece.value)) continue;
+            int chain = ShapeHash(piece.bundle) & mask;
+            for (int i = first[chain], before = -1; i >= 0; before = i, i = next[i])
+            {
+                if (!isEqual(areas[i], piece)) continue;
+                if (before < 0) first[chain] = next[i];
+                else next[before] = next[i];
+                piece.transferable = false;
+                piece.initializeIndex = areas[i].panelIndex;
+                break;
+            }
+        }
+    }
+
+    /// <summary>A hash of a piece matrix's size and values: equal matrices hash alike.</summary>
+    static int ShapeHash(int[][] matrix)
+    {
+        uint h = 2166136261;
+        h = (h ^ (uint)matrix.Length) * 16777619;
+        foreach (var row in matrix)
+        {
+            h = (h ^ (uint)row.Length) * 16777619;
+            foreach (int v in row) h = (h ^ (uint)v) * 16777619;
+        }
+        return (int)(h ^ (h >> 15));
     }
 }

@@ -113,6 +113,19 @@ public class LevelTextTests : GameTest
             level.bundles.Select(b => $"{b.value} {b.initializeIndex} {b.transferable}"));
     }
 
+    [Fact]
+    public void A_board_of_thousands_of_fixed_pieces_matches_each_to_its_own_area()
+    {
+        // 80 by 80 one-cell fixed pieces in a checkerboard of -1 and 99, on the board and in the pieces
+        // matrix: every piece has a whole row of same-looking areas before its own.
+        const int size = 80;
+        var matrix = string.Join("\n", Enumerable.Range(0, size).Select(y =>
+            string.Join(",", Enumerable.Range(0, size).Select(x => (x + y) % 2 == 0 ? "-1" : "99"))));
+        var level = StringToLevel.toLevel(matrix + "|" + matrix);
+        Assert.Equal(size * size, level.bundles.Length);
+        Assert.All(level.bundles, p => Assert.Equal((p.panelIndex, false), (p.initializeIndex, p.transferable)));
+    }
+
     [Theory]
     [InlineData("1,1\n1,1|-1,-1")]      // the board has no -1 area at all
     [InlineData("-1,1\n1,1|-1,-1")]     // the area has another shape

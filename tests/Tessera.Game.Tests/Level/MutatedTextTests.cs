@@ -58,6 +58,84 @@ public class MutatedTextTests : GameTest
         }
     }
 
+    [Fact]
+    public void Damaged_texts_read_exactly_as_the_plain_step_by_step_reading_does()
+    {
+        var random = new Random(20250917);
+        var fixtures = Fixtures().ToArray();
+        for (int i = 0; i < 6000; i++)
+        {
+            var text = Mutate(fixtures[i % fixtures.Length], random);
+            var read = StringToLevel.toLevel(text);
+            var plain = PlainReading.Read(text);
+            Assert.True(LevelTextTests.Rows(plain.board) == LevelTextTests.Rows(read.board), $"another board from {Escape(text)}");
+            Assert.True(plain.bundles.Select(LevelTextTests.Describe).SequenceEqual(read.bundles.Select(LevelTextTests.Describe)),
+                $"other pieces from {Escape(text)}");
+        }
+    }
+
+    /// <summary>
+    /// The reading as the level format describes it, step by step: plain string splits, and the
+    /// extraction done cell by cell with the working grid's single-region operations. The reader
+    /// must agree with it on every text.
+    /// </summary>
+    static class PlainReading
+    {
+        public static LevelList.Level Read(string text)
+        {
+            var level = new LevelList.Level();
+            var sections = text.Split('|');
+            level.board = Matrix(sections[0]);
+            var areas = Extract(MatrixToLevel.matrixToBoardTile(level.board));
+            var grid = MatrixToLevel.matrixToBoardTile(sections.Length > 1 ? Matrix(sections[1]) : []);
+            level.bundles = Extract(grid);
+            for (int s = 2; s < sections.Length; s++)
+            {
+                var f = sections[s].Split(',');
+                if (f.Length < 4) continue;
+                int c = FuncStr.parseInt(f[0]), r = FuncStr.parseInt(f[1]);
+                if (r >= 0 && r < grid.Length && c >= 0 && c < grid[r].Length && grid[r][c].bundle is { } piece)
+                    piece.initializeIndex = new Int2(FuncStr.parseInt(f[2]), FuncStr.parseInt(f[3]));
+            }
+            var taken = new List<LevelList.LevelBundle>();
+            foreach (var piece in level.bundles.Where(p => StringToLevel.isFixedValue(p.value)))
+            {
+                var area = areas.FirstOrDefault(a => !taken.Contains(a) && StringToLevel.isEqual(a, piece));
+                if (area is null) continue;
+                piece.transferable = false;
+                piece.initializeIndex = area.panelIndex;
+                taken.Add(area);
+            }
+            return level;
+        }
+
+        static int[][] Matrix(string section) => MatrixShape.PadRows(section.Replace('\t', ',').Split('\n')
+            .Where(line => !string.IsNullOrWhiteSpace(line))
+            .Select(line => Array.ConvertAll(line.Split(','), FuncStr.parseInt))
+            .ToArray());
+
+        static LevelList.LevelBundle[] Extract(MatrixToLevel.BoardTile[][] grid)
+        {
+            for (int y = 0; y < grid.Length; y++)
+                for (int x = 0; x < grid[y].Length; x++) grid[y][x].index = new Int2(x, y);
+            var pieces = new List<LevelList.LevelBundle>();
+            for (var start = MatrixToLevel.FirstValuableIndex(grid); start.x >= 0; start = MatrixToLevel.FirstValuableIndex(grid))
+            {
+                var cells = MatrixToLevel.getRelativeIndexs(start, grid);
+                var piece = new LevelList.LevelBundle
+                {
+                    value = grid[start.y][start.x].value,
+                    panelIndex = new Int2(cells.Min(c => c.x), cells.Min(c => c.y)),
+                    bundle = MatrixToLevel.ListIndexsToMatrix(cells, grid),
+                };
+                pieces.Add(piece);
+                foreach (var c in cells) grid[c.y][c.x].bundle = piece;
+                MatrixToLevel.clearBoard(cells, grid);
+            }
+            return pieces.ToArray();
+        }
+    }
+
     static void AssertWellFormed(LevelList.Level level, string text)
     {
         int width = MatrixShape.Width(level.board);
