@@ -87,7 +87,7 @@ public static class CatalogueColdHarness
         if (args is [_, "parts"])
         {
             var texts = new string?[Chapter1.LevelCount];
-            for (int n = 1; n <= texts.Length; n++) texts[n - 1] = TextResources.Load(Chapter1.ResourceName(n));
+            for (int n = 1; n <= texts.Length; n++) texts[n - 1] = Chapter1.LoadText(Chapter1.ResourceName(n));
             double loaded = clock.Elapsed.TotalMilliseconds;
             var levels = texts.Select(StringToLevel.toLevel).ToArray();
             double read = clock.Elapsed.TotalMilliseconds;

@@ -11,21 +11,40 @@ public static class TextResources
     static readonly Dictionary<string, string> overrides = new();
     static readonly object gate = new();
 
-    /// <summary>The text stored under <paramref name="name"/>, or none when there is no such resource or it cannot be read.</summary>
-    public static string? Load(string name)
+    /// <summary>
+    /// The text stored under <paramref name="name"/>, or none when there is no such resource or it
+    /// cannot be read. A caller that knows the assembly that embeds it names it in
+    /// <paramref name="from"/>, which spares the search of every loaded assembly.
+    /// </summary>
+    public static string? Load(string name, Assembly? from = null)
     {
         lock (gate)
             if (overrides.TryGetValue(name, out var t)) return t;
-        var asm = Find(name);
+        var asm = from ?? Find(name);
         if (asm is null) return null;
         try
         {
             using var s = asm.GetManifestResourceStream(name);
             if (s is null) return null;
+            if (s is UnmanagedMemoryStream embedded && Utf8InPlace(embedded) is { } text) return text;
             using var r = new StreamReader(s, System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
             return r.ReadToEnd();
         }
         catch (IOException) { return null; }
+    }
+
+    /// <summary>
+    /// An embedded resource lies in the mapped assembly: its UTF-8 is decoded where it lies (after a
+    /// UTF-8 byte order mark, if any). None for text that starts with another byte order mark, which
+    /// the stream reader then decodes.
+    /// </summary>
+    static unsafe string? Utf8InPlace(UnmanagedMemoryStream stream)
+    {
+        var bytes = new ReadOnlySpan<byte>(stream.PositionPointer, checked((int)(stream.Length - stream.Position)));
+        if (bytes.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) bytes = bytes[3..];
+        else if (bytes.StartsWith((ReadOnlySpan<byte>)[0xFE, 0xFF]) || bytes.StartsWith((ReadOnlySpan<byte>)[0xFF, 0xFE])) return null;
+        else if (bytes.StartsWith((ReadOnlySpan<byte>)[0, 0, 0xFE, 0xFF])) return null;
+        return System.Text.Encoding.UTF8.GetString(bytes);
     }
 
     static Dictionary<string, Assembly> index = new();

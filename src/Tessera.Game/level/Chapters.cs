@@ -13,7 +13,10 @@ public static class Chapter1
     /// slot as an empty level (one error line in the log), so later levels keep their numbers
     /// and with them their progress keys.
     /// </summary>
-    public static LevelList.Chapter getChapter() => getChapter(TextResources.Load);
+    public static LevelList.Chapter getChapter() => getChapter(LoadText);
+
+    /// <summary>The text of a level resource, looked up in the game's own assembly, where the level texts are embedded.</summary>
+    internal static string? LoadText(string name) => TextResources.Load(name, typeof(Chapter1).Assembly);
 
     /// <summary>The chapter read through <paramref name="loadText"/>, which gives the text of a resource name or none.</summary>
     internal static LevelList.Chapter getChapter(Func<string, string?> loadText)

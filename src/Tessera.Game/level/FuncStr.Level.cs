@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Tessera;
 
 public static partial class FuncStr
@@ -11,9 +9,5 @@ public static partial class FuncStr
     public static int parseInt(string? str) => str is null ? 0 : parseInt(str.AsSpan());
 
     /// <summary>The lenient integer parse of a piece of a text (a field of a level text, read in place).</summary>
-    public static int parseInt(ReadOnlySpan<char> str)
-    {
-        if (str.Contains('\0')) return 0; // the runtime's parser would skip it at the end
-        return int.TryParse(str, IntegerSyntax, CultureInfo.InvariantCulture, out int value) ? value : 0;
-    }
+    public static int parseInt(ReadOnlySpan<char> str) => (int)ReadInteger(str, int.MinValue, int.MaxValue);
 }

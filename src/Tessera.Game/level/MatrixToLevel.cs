@@ -89,7 +89,8 @@ public static class MatrixToLevel
     {
         int height = matrix.Length, width = MatrixShape.Width(matrix);
         var pieces = new List<LevelList.LevelBundle>();
-        if (pieceOfCell is not null) Array.Fill(pieceOfCell, -1);
+        if (pieceOfCell is not null)
+            for (int i = 0; i < pieceOfCell.Length; i++) pieceOfCell[i] = -1;
         if (width == 0) return pieces;
         var taken = new bool[height * width];
         var queue = new int[height * width];

@@ -38,7 +38,11 @@ public static class StringToLevel
         var b = bundle2.bundle;
         if (a.Length != b.Length) return false;
         for (int r = 0; r < a.Length; r++)
-            if (!a[r].AsSpan().SequenceEqual(b[r])) return false;
+        {
+            if (a[r].Length != b[r].Length) return false;
+            for (int c = 0; c < a[r].Length; c++)
+                if (a[r][c] != b[r][c]) return false;
+        }
         return true;
     }
 
@@ -58,8 +62,9 @@ public static class StringToLevel
         while (more)
         {
             more = Cut(ref section, '\n', out var line);
-            if (IsBlank(line)) continue;
-            var row = new int[FieldCount(line)];
+            int fields = FieldCount(line);
+            if (fields == 0) continue;
+            var row = new int[fields];
             for (int f = 0; f < row.Length; f++)
             {
                 int end = line.IndexOfAny(',', '\t');
@@ -72,23 +77,20 @@ public static class StringToLevel
     }
 
     /// <summary>
-    /// A line with nothing but white space is dropped; a tab is a field separator, not white space,
-    /// so a line of tabs is a row of 0 cells.
+    /// The number of fields of a line: n separators make n + 1. A line with nothing but white space
+    /// has none (it is dropped); a tab separates fields and is not white space here, so a line of
+    /// tabs is a row of 0 cells.
     /// </summary>
-    static bool IsBlank(ReadOnlySpan<char> line)
-    {
-        foreach (char c in line)
-            if (c == '\t' || !char.IsWhiteSpace(c)) return false;
-        return true;
-    }
-
-    /// <summary>n separators make n + 1 fields.</summary>
     static int FieldCount(ReadOnlySpan<char> line)
     {
-        int fields = 1;
+        int separators = 0;
+        bool blank = true;
         foreach (char c in line)
-            if (c == ',' || c == '\t') fields++;
-        return fields;
+        {
+            if (c == ',' || c == '\t') separators++;
+            else if (!char.IsWhiteSpace(c)) blank = false;
+        }
+        return blank && separators == 0 ? 0 : separators + 1;
     }
 
     /// <summary>
@@ -116,17 +118,12 @@ public static class StringToLevel
     /// </summary>
     static void applyPlacement(ReadOnlySpan<char> section, LevelList.LevelBundle[] pieces, int[] pieceOfCell, int width)
     {
-        Span<int> f = stackalloc int[4];
-        for (int i = 0; i < f.Length; i++)
-        {
-            bool more = Cut(ref section, ',', out var field);
-            if (!more && i < f.Length - 1) return;
-            f[i] = FuncStr.parseInt(field);
-        }
-        int c = f[0], r = f[1];
+        if (!Cut(ref section, ',', out var column) || !Cut(ref section, ',', out var row) || !Cut(ref section, ',', out var boardColumn)) return;
+        Cut(ref section, ',', out var boardRow);
+        int c = FuncStr.parseInt(column), r = FuncStr.parseInt(row);
         if (width == 0 || r < 0 || r >= pieceOfCell.Length / width || c < 0 || c >= width) return;
         int piece = pieceOfCell[r * width + c];
-        if (piece >= 0) pieces[piece].initializeIndex = new Int2(f[2], f[3]);
+        if (piece >= 0) pieces[piece].initializeIndex = new Int2(FuncStr.parseInt(boardColumn), FuncStr.parseInt(boardRow));
     }
 
     /// <summary>
@@ -137,14 +134,16 @@ public static class StringToLevel
     /// </summary>
     static void MatchFixedPieces(LevelList.LevelBundle[] pieces, int[][] board)
     {
-        if (!Array.Exists(pieces, p => isFixedValue(p.value))) return;
+        bool anyFixed = false;
+        foreach (var piece in pieces) anyFixed |= isFixedValue(piece.value);
+        if (!anyFixed) return;
         var areas = MatrixToLevel.Regions(board, null, fixedOnly: true);
         int mask = 1;
         while (mask < 2 * areas.Count) mask <<= 1;
         mask--;
         var first = new int[mask + 1];
         var next = new int[areas.Count];
-        Array.Fill(first, -1);
+        for (int i = 0; i < first.Length; i++) first[i] = -1;
         for (int i = areas.Count - 1; i >= 0; i--)
         {
             int chain = ShapeHash(areas[i].bundle) & mask;

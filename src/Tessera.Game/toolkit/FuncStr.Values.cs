@@ -5,17 +5,29 @@ namespace Tessera;
 public static partial class FuncStr
 {
     /// <summary>
-    /// The lenient integer syntax: base 10, white space (space, tab, CR, LF, VT, FF) around it and one
-    /// leading "+" or "-". Nothing else: no separators, no decimal point.
+    /// The lenient integer syntax, read by hand (no culture's number rules take part): white space
+    /// (space, tab, CR, LF, VT, FF) around it, one leading "+" or "-", then the ASCII digits 0 to 9
+    /// and nothing else. A text that does not follow it, or a value outside [min, max], gives 0.
     /// </summary>
-    internal const NumberStyles IntegerSyntax =
-        NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite | NumberStyles.AllowLeadingSign;
+    internal static long ReadInteger(ReadOnlySpan<char> str, long min, long max)
+    {
+        int at = 0, end = str.Length;
+        while (at < end && IsIntegerSpace(str[at])) at++;
+        while (end > at && IsIntegerSpace(str[end - 1])) end--;
+        bool negative = false;
+        if (at < end && (str[at] == '+' || str[at] == '-')) negative = str[at++] == '-';
+        if (at == end) return 0;
+        ulong limit = negative ? 0UL - (ulong)min : (ulong)max, magnitude = 0;
+        for (; at < end; at++)
+        {
+            uint digit = (uint)(str[at] - '0');
+            if (digit > 9 || magnitude > (limit - digit) / 10) return 0;
+            magnitude = magnitude * 10 + digit;
+        }
+        return negative ? (long)(0UL - magnitude) : (long)magnitude;
+    }
 
-    /// <summary>
-    /// False for text the integer syntax cannot hold, whatever the runtime's parser would make of it:
-    /// none, or text with a NUL character (which the parser would skip at the end).
-    /// </summary>
-    internal static bool IsIntegerText(string? str) => str is not null && !str.Contains('\0');
+    static bool IsIntegerSpace(char c) => c == ' ' || (c >= '\t' && c <= '\r');
 
     const NumberStyles DecimalSyntax = NumberStyles.Float | NumberStyles.AllowThousands;
 
@@ -40,8 +52,7 @@ public static partial class FuncStr
         byte.Parse(digits.Slice(start, 2), NumberStyles.HexNumber, CultureInfo.InvariantCulture);
 
     /// <summary>The lenient integer parse, 64 bits wide: anything that does not read (or is out of range) gives 0.</summary>
-    public static long parseLong(string? str) =>
-        IsIntegerText(str) && long.TryParse(str, IntegerSyntax, CultureInfo.InvariantCulture, out long value) ? value : 0;
+    public static long parseLong(string? str) => str is null ? 0 : ReadInteger(str, long.MinValue, long.MaxValue);
 
     /// <summary>
     /// Reads a decimal number with "." as the decimal separator, "," as the thousands separator and an

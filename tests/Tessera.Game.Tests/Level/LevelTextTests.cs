@@ -28,6 +28,28 @@ public class LevelTextTests : GameTest
     public void Fields_read_leniently_as_32_bit_integers(string? field, int expected) =>
         Assert.Equal(expected, FuncStr.parseInt(field));
 
+    [Fact]
+    public void The_integer_parse_agrees_with_the_runtimes_parse_of_the_same_syntax()
+    {
+        // Random fields of digits, signs, every allowed white space and characters just outside it,
+        // with runs of digits around both ends of the 32- and 64-bit ranges.
+        string[] parts = ["0", "1", "7", "9", "00", "+", "-", " ", "\t", "\n", "\v", "\f", "\r", "\0", "\u00a0", "\u2028", "\u0663", "a", ".", ",", "e",
+                          "2147483647", "2147483648", "214748364", "9223372036854775807", "9223372036854775808", "922337203685477580"];
+        const System.Globalization.NumberStyles syntax = System.Globalization.NumberStyles.AllowLeadingWhite |
+            System.Globalization.NumberStyles.AllowTrailingWhite | System.Globalization.NumberStyles.AllowLeadingSign;
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        var random = new Random(7);
+        for (int i = 0; i < 50_000; i++)
+        {
+            var field = string.Concat(Enumerable.Range(0, random.Next(0, 5)).Select(_ => parts[random.Next(parts.Length)]));
+            bool hasNul = field.Contains('\0'); // the runtime's parser skips trailing NULs; the syntax has none
+            int expectedInt = !hasNul && int.TryParse(field, syntax, inv, out int n) ? n : 0;
+            long expectedLong = !hasNul && long.TryParse(field, syntax, inv, out long l) ? l : 0;
+            Assert.True(expectedInt == FuncStr.parseInt(field), $"parseInt of {System.Text.Json.JsonSerializer.Serialize(field)}");
+            Assert.True(expectedLong == FuncStr.parseLong(field), $"parseLong of {System.Text.Json.JsonSerializer.Serialize(field)}");
+        }
+    }
+
     [Theory]
     [InlineData("1,1\r\n2,2\r\n", "1 1/2 2")]
     [InlineData("1,1\n2,2", "1 1/2 2")]
