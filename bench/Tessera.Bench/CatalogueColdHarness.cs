@@ -11,8 +11,12 @@ namespace Tessera.Bench;
 /// saves the first level's unlock. Each run is a fresh process (nothing of the reading is compiled
 /// or cached yet): the first on a fresh data folder, the later ones on the folder the first left.
 /// A second set of fresh processes times the parts one after the other (loading the texts,
-/// reading them, the unlock and its save).
-/// <c>dotnet run -c Release --project bench/Tessera.Bench -- catalogue-cold [RUNS]</c>
+/// reading them, the unlock and its save). Then, on a screen, the built program itself is started
+/// as many times and reports the build it did while making its home screen (see the program's
+/// start-up report): the same build, with what the program has done before it.
+/// Build the program first, then:
+/// <c>dotnet build -c Release src/Tessera.Desktop</c>,
+/// <c>dotnet run -c Release --project bench/Tessera.Bench -- catalogue-cold [RUNS] [PROGRAM]</c>
 /// </summary>
 public static class CatalogueColdHarness
 {
@@ -42,7 +46,40 @@ public static class CatalogueColdHarness
             string[] names = ["loading the 47 texts", "reading them into levels", "unlocking level 1 (write and save)"];
             for (int k = 0; k < names.Length; k++)
                 Console.WriteLine(Summary($"  part: {names[k]}", parts.Select(p => p[k]).ToList()));
+        }
+        finally { Directory.Delete(data, true); }
+        return InTheProgram(runs, args.Length > 2 ? args[2] : LaunchHarness.DefaultProgram());
+    }
+
+    /// <summary>The built program, started <paramref name="runs"/> times: the first on a fresh data folder.</summary>
+    static int InTheProgram(int runs, string program)
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !File.Exists(program))
+        {
+            Console.WriteLine($"in the program: skipped (it needs a screen and the built program at {program}: dotnet build -c Release src/Tessera.Desktop)");
             return 0;
+        }
+        var data = Directory.CreateTempSubdirectory("tessera-catalogue-program-").FullName;
+        try
+        {
+            var times = new List<double>();
+            for (int i = 0; i < runs; i++)
+            {
+                var psi = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+                psi.Environment[DataFolder.EnvironmentVariable] = data;
+                psi.Environment[Tessera.Desktop.StartupReport.Variable] = "1";
+                using var p = Process.Start(psi)!;
+                p.ErrorDataReceived += (_, _) => { };
+                p.BeginErrorReadLine();
+                while (p.StandardOutput.ReadLine() is { } line)
+                    if (line.StartsWith(Tessera.Desktop.StartupReport.CatalogueLinePrefix, StringComparison.Ordinal))
+                        times.Add(double.Parse(line.Split(' ')[^2], CultureInfo.InvariantCulture));
+                if (!p.WaitForExit(30_000)) p.Kill();
+                if (i == 0 && times.Count == 1) Console.WriteLine(Line("in the program, first launch (fresh data folder)", times[0]));
+            }
+            Console.WriteLine(Summary($"in the program ({times.Count} launches)", times));
+            Console.WriteLine(Summary("  the same without the first launch", times.Skip(1).ToList()));
+            return times.Count == runs ? 0 : 1;
         }
         finally { Directory.Delete(data, true); }
     }

@@ -44,7 +44,7 @@ public static class LaunchHarness
     }
 
     /// <summary>The Release build of the program next to this harness's own build.</summary>
-    static string DefaultProgram()
+    internal static string DefaultProgram()
     {
         var dir = new DirectoryInfo(AppContext.BaseDirectory);
         while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Tessera.slnx"))) dir = dir.Parent;

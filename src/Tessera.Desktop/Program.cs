@@ -4,6 +4,6 @@ using Tessera.Engine;
 using Tessera.Engine.Backend;
 
 // The window opens as the last run left it: its size, place and fullscreen state are kept in the data folder.
-var options = new WindowOptions { placementFile = Path.Combine(DataFolder.Path, WindowPlacement.FileName) };
+var options = new WindowOptions { placementFile = DataFolder.Path is { } data ? Path.Combine(data, WindowPlacement.FileName) : null };
 StartupReport.Attach(options);
 return WindowHost.Run(options, Launch.Start) ? 0 : 1;

@@ -8,14 +8,16 @@ namespace Tessera.Desktop;
 /// <summary>
 /// For measuring the program's start: when the environment variable <see cref="Variable"/> is set,
 /// the program prints one line once its first frame has been drawn (which scene, and how long
-/// after the process started), keeps running a few seconds for the start's background work, then
-/// quits. Otherwise nothing changes.
+/// after the process started) and one with the time the level catalogue's first build took, keeps
+/// running a few seconds for the start's background work, then quits. Otherwise nothing changes.
 /// </summary>
 public static class StartupReport
 {
     public const string Variable = "TESSERA_STARTUP_REPORT";
     /// <summary>The line's start, followed by the scene's name in quotes and the milliseconds.</summary>
     public const string LinePrefix = "first frame drawn:";
+    /// <summary>The start of the line with the milliseconds of the level catalogue's first build, printed with the first frame.</summary>
+    public const string CatalogueLinePrefix = "level catalogue built:";
     const double KeepRunningSeconds = 3;
 
     public static void Attach(WindowOptions options)
@@ -31,6 +33,8 @@ public static class StartupReport
             {
                 double ms = (DateTime.UtcNow - started).TotalMilliseconds;
                 Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0} \"{1}\" {2:0} ms", LinePrefix, Scenes.active.name, ms));
+                if (Tessera.LevelList.buildTime > TimeSpan.Zero)
+                    Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0} {1:0.00} ms", CatalogueLinePrefix, Tessera.LevelList.buildTime.TotalMilliseconds));
                 sinceFirst = Stopwatch.StartNew();
             }
             if (sinceFirst?.Elapsed.TotalSeconds > KeepRunningSeconds) App.Quit();

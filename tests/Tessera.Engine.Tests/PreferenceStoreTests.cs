@@ -72,9 +72,10 @@ public sealed class PreferenceStoreTests : IDisposable
     [InlineData("{\"format\":\"tessera-pref")]
     [InlineData("not json at all")]
     [InlineData("[1,2,3]")]
-    [InlineData("{\"format\":\"tessera-preferences\",\"entries\":[{\"key\":\"a\"}]}")]
-    [InlineData("{\"format\":\"tessera-preferences\",\"entries\":[{\"key\":\"a\",\"float\":\"x\"}]}")]
-    public void A_damaged_file_is_set_aside_and_the_store_starts_empty(string content)
+    [InlineData("{\"format\":\"another-program\",\"entries\":[{\"key\":\"a\",\"int\":1}]}")]
+    [InlineData("{\"format\":\"tessera-preferences\"}")]
+    [InlineData("{\"format\":\"tessera-preferences\",\"entries\":{\"key\":\"a\",\"int\":1}}")]
+    public void A_file_that_is_not_a_preference_file_is_set_aside_and_the_store_starts_empty(string content)
     {
         System.IO.File.WriteAllText(File, content);
         var s = new PreferenceStore(File);
@@ -87,6 +88,108 @@ public sealed class PreferenceStoreTests : IDisposable
         s.SetInt("x", 1);
         Assert.True(s.Save());
         Assert.Equal(1, new PreferenceStore(File).GetInt("x"));
+    }
+
+    public static TheoryData<string, string> DamagedEntries => new()
+    {
+        { "{\"key\":\"music\",\"int\":\"1\"}", "\"music\"" },                 // a value of the wrong kind
+        { "{\"key\":\"music\",\"int\":3000000000}", "\"music\"" },             // an int out of range
+        { "{\"key\":\"music\",\"int\":1.5}", "\"music\"" },
+        { "{\"key\":\"Solved Duration0.3\",\"float\":\"x\"}", "\"Solved Duration0.3\"" },
+        { "{\"key\":\"Solved Duration0.3\",\"float\":1}", "\"Solved Duration0.3\"" },
+        { "{\"key\":\"userID\",\"text\":null}", "\"userID\"" },
+        { "{\"key\":\"music\"}", "\"music\"" },                                // no value
+        { "{\"int\":1}", "entry 2" },                                           // no key
+        { "{\"key\":7,\"int\":1}", "entry 2" },
+        { "[1]", "entry 2" },                                                     // not an object
+        { "\"isUnlock0.5\"", "entry 2" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedEntries))]
+    public void A_damaged_entry_is_left_out_the_others_are_kept_and_the_file_is_copied_aside_before_the_first_save(string damaged, string named)
+    {
+        var original = "{\"format\":\"tessera-preferences\",\"version\":1,\"entries\":[" +
+                       "{\"key\":\"isUnlock0.1\",\"int\":1}," + damaged + ",{\"key\":\"Solved Duration0.0\",\"float\":\"1\"},{\"key\":\"userID\",\"text\":\"ABC\"}]}";
+        System.IO.File.WriteAllText(File, original);
+
+        var s = new PreferenceStore(File);
+        Assert.Equal(1, s.GetInt("isUnlock0.1"));
+        Assert.Equal(1f, s.GetFloat("Solved Duration0.0", -1));
+        Assert.Equal("ABC", s.GetString("userID"));
+        Assert.Equal(3, s.Keys.Count);
+        Assert.Contains(named, Assert.Single(errors));
+        Assert.Equal(original, System.IO.File.ReadAllText(File)); // nothing moved or written yet
+        Assert.Equal([File], Directory.GetFiles(dir));
+
+        Assert.True(s.Save()); // nothing changed by the game, but the file still holds the damaged entry
+        var aside = Assert.Single(Directory.GetFiles(dir, PreferenceStore.FileName + ".unreadable-*"));
+        Assert.Equal(original, System.IO.File.ReadAllText(aside));
+        var again = new PreferenceStore(File);
+        Assert.Equal(["isUnlock0.1", "Solved Duration0.0", "userID"], again.Keys);
+        s.SetInt("isUnlock0.2", 1);
+        Assert.True(s.Save());
+        Assert.Single(Directory.GetFiles(dir, PreferenceStore.FileName + ".unreadable-*")); // copied aside once
+        Assert.Single(errors);
+    }
+
+    [Fact]
+    public void One_line_names_every_damaged_entry()
+    {
+        System.IO.File.WriteAllText(File, "{\"format\":\"tessera-preferences\",\"entries\":[{\"key\":\"a\"},{\"key\":\"b\",\"int\":\"2\"},3,{\"key\":\"c\",\"int\":3}]}");
+        var s = new PreferenceStore(File);
+        Assert.Equal(["c"], s.Keys);
+        var line = Assert.Single(errors);
+        Assert.Contains("3 damaged entries (\"a\", \"b\", entry 3)", line);
+    }
+
+    [Fact]
+    public void A_save_flushes_the_folder_after_the_rename()
+    {
+        var s = new PreferenceStore(File);
+        var seen = new List<(string folder, int level)>();
+        s.flushFolder = folder =>
+        {
+            seen.Add((folder, new PreferenceStore(File).GetInt("level")));
+            return true;
+        };
+        s.SetInt("level", 3);
+        Assert.True(s.Save());
+        Assert.Equal([(dir, 3)], seen); // the renamed file is in place when the folder is flushed
+        Assert.False(System.IO.File.Exists(File + ".tmp"));
+    }
+
+    [Fact]
+    public void The_folder_flush_works_on_this_system()
+    {
+        if (OperatingSystem.IsWindows()) return; // there is no folder flush there
+        Assert.True(FolderSync.Flush(dir));
+        Assert.False(FolderSync.Flush(Path.Combine(dir, "no such folder")));
+    }
+
+    [Fact]
+    public void A_save_with_nothing_changed_leaves_the_file_alone()
+    {
+        var s = new PreferenceStore(File);
+        int writes = 0;
+        s.beforeRename = () => writes++;
+        s.SetInt("isUnlock0.0", 1);
+        s.SetFloat("f", 0f);
+        Assert.True(s.Save());
+        s.SetInt("isUnlock0.0", 1); // the same values again
+        s.SetFloat("f", 0f);
+        s.DeleteKey("absent");
+        Assert.True(s.Save());
+        Assert.Equal(1, writes);
+
+        var next = new PreferenceStore(File) { beforeRename = () => writes++ };
+        next.SetInt("isUnlock0.0", 1); // as every start does
+        Assert.True(next.Save());
+        Assert.Equal(1, writes);
+        next.SetFloat("f", -0f); // another value, bit for bit
+        Assert.True(next.Save());
+        Assert.Equal(2, writes);
+        Assert.Equal(BitConverter.SingleToInt32Bits(-0f), BitConverter.SingleToInt32Bits(new PreferenceStore(File).GetFloat("f")));
     }
 
     [Fact]

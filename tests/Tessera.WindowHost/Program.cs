@@ -40,7 +40,7 @@ if (args.Length < 1)
     Console.Error.WriteLine("usage: Tessera.WindowHost OUT_DIR [--size WxH] [--slow-hints N] STEP...");
     return 2;
 }
-var options = new WindowOptions { placementFile = Path.Combine(DataFolder.Path, WindowPlacement.FileName) };
+var options = new WindowOptions { placementFile = DataFolder.Path is { } data ? Path.Combine(data, WindowPlacement.FileName) : null };
 List<Step> steps;
 try
 {

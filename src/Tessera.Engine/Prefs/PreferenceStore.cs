@@ -7,9 +7,12 @@ namespace Tessera.Engine;
 /// <summary>
 /// The persistent map from text keys to int, float or text values, kept in one JSON file.
 /// Floats are written as their shortest round-trip text, so every value (NaN and both infinities
-/// included) reads back bit for bit. <see cref="Save"/> writes a temporary file, flushes it to disk
-/// and renames it over the old one, so a crash mid-save keeps the previous file. A file that cannot
-/// be read is moved aside (kept, never deleted) and the store starts empty.
+/// included) reads back bit for bit. <see cref="Save"/> writes a temporary file, flushes it to disk,
+/// renames it over the old one and flushes the folder, so a crash or a power cut keeps either the
+/// previous file or the new one; a save with nothing changed since the file was read or written
+/// leaves it alone. A file that is not a preference file at all is moved aside (kept, never deleted)
+/// and the store starts empty; one that holds some damaged entries keeps the others, and is copied
+/// aside before the first save rewrites it.
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -20,16 +23,32 @@ public sealed class PreferenceStore
 
     readonly record struct Entry(Kind kind, int i, float f, string? s);
 
+    /// <summary>The most damaged entries named in the log line that reports them.</summary>
+    const int DamagedNamesLogged = 10;
+
     readonly object gate = new();
     readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
     readonly List<string> order = new();
     bool saveFailureLogged;
+    /// <summary>Counts the changes; the file holds the state of <see cref="savedVersion"/>.</summary>
+    long version, savedVersion;
+    /// <summary>The file held damaged entries: it is copied aside before the first save replaces it.</summary>
+    bool copyAsideBeforeSave;
 
     /// <summary>The file the store lives in; none keeps it in memory only.</summary>
     public string? path { get; }
 
+    /// <summary>
+    /// True when the game has no data folder: progress lasts for this run only (the home screen says
+    /// so). A store kept in memory on purpose (<see cref="InMemory"/>) is not such a store.
+    /// </summary>
+    public bool noDataFolder { get; private init; }
+
     /// <summary>Test hook: runs after the temporary file is written and before it replaces the old one.</summary>
     internal Action? beforeRename;
+
+    /// <summary>Flushes the folder after a rename (tests watch it).</summary>
+    internal Func<string, bool> flushFolder = FolderSync.Flush;
 
     public PreferenceStore(string? path)
     {
@@ -42,9 +61,16 @@ public sealed class PreferenceStore
 
     /// <summary>
     /// The store in the data folder. The folder is made by the first save, so a folder that cannot be
-    /// made is a failed save (logged) and never keeps the game from starting.
+    /// made is a failed save (logged) and never keeps the game from starting. Without a data folder
+    /// the store is kept in memory, and the log says so once.
     /// </summary>
-    public static PreferenceStore InDataFolder() => new(System.IO.Path.Combine(DataFolder.Path, FileName));
+    public static PreferenceStore InDataFolder()
+    {
+        if (DataFolder.Path is { } folder) return new(System.IO.Path.Combine(folder, FileName));
+        Log.Warning($"There is no data folder (HOME is not an existing absolute folder, and neither {DataFolder.EnvironmentVariable} " +
+                    "nor an absolute XDG_DATA_HOME is set): progress is kept in memory for this run only.");
+        return new(null) { noDataFolder = true };
+    }
 
     // ---- reading ----
 
@@ -79,30 +105,58 @@ public sealed class PreferenceStore
         ArgumentNullException.ThrowIfNull(key);
         lock (gate)
         {
-            if (!entries.ContainsKey(key)) order.Add(key);
+            if (entries.TryGetValue(key, out var old))
+            {
+                if (Same(old, e)) return;
+            }
+            else order.Add(key);
             entries[key] = e;
+            version++;
         }
     }
+
+    /// <summary>The same kind and value; floats bit for bit, so that -0 replaces 0 and one NaN another.</summary>
+    static bool Same(Entry a, Entry b) =>
+        a.kind == b.kind && a.i == b.i && BitConverter.SingleToInt32Bits(a.f) == BitConverter.SingleToInt32Bits(b.f) && string.Equals(a.s, b.s, StringComparison.Ordinal);
 
     public void DeleteKey(string key)
     {
         lock (gate)
-            if (entries.Remove(key)) order.Remove(key);
+            if (entries.Remove(key))
+            {
+                order.Remove(key);
+                version++;
+            }
     }
 
     public void DeleteAll()
     {
-        lock (gate) { entries.Clear(); order.Clear(); }
+        lock (gate)
+        {
+            if (entries.Count > 0) version++;
+            entries.Clear();
+            order.Clear();
+        }
     }
 
     // ---- the file ----
 
-    /// <summary>Writes the store to its file. A failure leaves the previous file whole; it is logged and play goes on.</summary>
+    /// <summary>
+    /// Writes the store to its file; with nothing changed since the file was read or written, the
+    /// file is left as it is. A failure leaves the previous file whole; it is logged and play goes on.
+    /// Without a data folder nothing can be saved, and the answer is false.
+    /// </summary>
     public bool Save()
     {
-        if (path is null) return true;
+        if (path is null) return !noDataFolder;
         byte[] bytes;
-        lock (gate) bytes = Serialize();
+        long saving;
+        lock (gate)
+        {
+            if (version == savedVersion) return true;
+            saving = version;
+            bytes = Serialize();
+        }
         var tmp = path + ".tmp";
         try
         {
@@ -114,7 +168,10 @@ public sealed class PreferenceStore
                 fs.Flush(flushToDisk: true);
             }
             beforeRename?.Invoke();
+            if (copyAsideBeforeSave) CopyAside(path);
             File.Move(tmp, path, overwrite: true);
+            if (!string.IsNullOrEmpty(dir)) flushFolder(dir);
+            lock (gate) savedVersion = Math.Max(savedVersion, saving);
             saveFailureLogged = false;
             return true;
         }
@@ -168,39 +225,98 @@ public sealed class PreferenceStore
             SetAside(file, $"it cannot be read ({e.Message})");
             return;
         }
-        try { Parse(bytes); }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or KeyNotFoundException or OverflowException)
+        List<string> damaged;
+        try { damaged = Parse(bytes); }
+        catch (Exception e) when (e is JsonException or FormatException)
         {
             entries.Clear();
             order.Clear();
-            SetAside(file, "it is damaged");
+            SetAside(file, "it is not a preference file");
+            return;
         }
+        if (damaged.Count == 0) return;
+        // The store now differs from the file: the first save rewrites it, after copying it aside.
+        version++;
+        copyAsideBeforeSave = true;
+        var names = string.Join(", ", damaged.Take(DamagedNamesLogged));
+        if (damaged.Count > DamagedNamesLogged) names += $" and {damaged.Count - DamagedNamesLogged} more";
+        Log.Error($"The preference file holds {damaged.Count} damaged {(damaged.Count == 1 ? "entry" : "entries")} ({names}), left out; " +
+                  $"the other {entries.Count} are kept, and the file is copied aside before it is next saved.");
     }
 
-    void Parse(byte[] bytes)
+    /// <summary>
+    /// Reads the entries of a preference file, and names the damaged ones: an entry that is not an
+    /// object, has no text key, or has no value of its kind (an int out of range, a float that is not
+    /// a number's text, a text that is not a string, no value at all). A text that is not a
+    /// preference file at all throws.
+    /// </summary>
+    List<string> Parse(byte[] bytes)
     {
         using var doc = JsonDocument.Parse(bytes);
         var root = doc.RootElement;
-        if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("format", out var fmt) || fmt.GetString() != Format)
+        if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("format", out var fmt) ||
+            fmt.ValueKind != JsonValueKind.String || fmt.GetString() != Format ||
+            !root.TryGetProperty("entries", out var list) || list.ValueKind != JsonValueKind.Array)
             throw new FormatException("not a preference file");
-        foreach (var item in root.GetProperty("entries").EnumerateArray())
+        var damaged = new List<string>();
+        int number = 0;
+        foreach (var item in list.EnumerateArray())
         {
-            var key = item.GetProperty("key").GetString() ?? throw new FormatException("entry without a key");
-            Entry e;
-            if (item.TryGetProperty("int", out var iv)) e = new Entry(Kind.Int, iv.GetInt32(), 0, null);
-            else if (item.TryGetProperty("float", out var fv))
-                e = new Entry(Kind.Float, 0, float.Parse(fv.GetString() ?? throw new FormatException("empty float"), NumberStyles.Float, CultureInfo.InvariantCulture), null);
-            else if (item.TryGetProperty("text", out var sv)) e = new Entry(Kind.Text, 0, 0, sv.GetString() ?? "");
-            else throw new FormatException($"entry '{key}' has no value");
-            if (!entries.ContainsKey(key)) order.Add(key);
-            entries[key] = e;
+            number++;
+            string? key = item.ValueKind == JsonValueKind.Object && item.TryGetProperty("key", out var k) && k.ValueKind == JsonValueKind.String ? k.GetString() : null;
+            if (key is null) damaged.Add($"entry {number}");
+            else if (ReadEntry(item) is { } e)
+            {
+                if (!entries.ContainsKey(key)) order.Add(key);
+                entries[key] = e;
+            }
+            else damaged.Add($"\"{key}\"");
+        }
+        return damaged;
+    }
+
+    /// <summary>The value of an entry, by the first of "int", "float" and "text" it has; none when that value is not of its kind.</summary>
+    static Entry? ReadEntry(JsonElement item)
+    {
+        if (item.TryGetProperty("int", out var iv))
+            return iv.ValueKind == JsonValueKind.Number && iv.TryGetInt32(out int i) ? new Entry(Kind.Int, i, 0, null) : null;
+        if (item.TryGetProperty("float", out var fv))
+            return fv.ValueKind == JsonValueKind.String && float.TryParse(fv.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out float f)
+                ? new Entry(Kind.Float, 0, f, null)
+                : null;
+        if (item.TryGetProperty("text", out var sv))
+            return sv.ValueKind == JsonValueKind.String ? new Entry(Kind.Text, 0, 0, sv.GetString() ?? "") : null;
+        return null;
+    }
+
+    /// <summary>A name beside the file for a copy of it that is kept: ".unreadable-" and the time, unused so far.</summary>
+    static string AsideName(string file)
+    {
+        var aside = $"{file}.unreadable-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
+        for (int n = 1; File.Exists(aside); n++) aside = $"{file}.unreadable-{DateTime.UtcNow:yyyyMMdd-HHmmss}-{n}";
+        return aside;
+    }
+
+    /// <summary>Copies the file with damaged entries aside, once. A copy that fails is logged; the save goes on.</summary>
+    void CopyAside(string file)
+    {
+        copyAsideBeforeSave = false;
+        try
+        {
+            if (!File.Exists(file)) return;
+            var aside = AsideName(file);
+            File.Copy(file, aside);
+            Log.Info($"The preference file with damaged entries was copied to {System.IO.Path.GetFileName(aside)} before being saved anew.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The preference file with damaged entries could not be copied aside ({e.Message}); it is saved anew without them.");
         }
     }
 
     void SetAside(string file, string why)
     {
-        var aside = $"{file}.unreadable-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
-        for (int n = 1; File.Exists(aside); n++) aside = $"{file}.unreadable-{DateTime.UtcNow:yyyyMMdd-HHmmss}-{n}";
+        var aside = AsideName(file);
         try
         {
             File.Move(file, aside);

@@ -175,7 +175,7 @@ public static class AnalyticsService
         string path = "";
         try
         {
-            path = logFile ??= DataFolder.File(LogFileName);
+            path = logFile ??= DataFolder.File(LogFileName) ?? throw new IOException("there is no data folder");
             var bytes = Encoding.UTF8.GetBytes(line + "\n");
             var file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read, bufferSize: 0);
             try

@@ -23,8 +23,8 @@ public enum GameSound
 /// switch and its music source the music switch (<see cref="SoundManager"/>). The sounds come from
 /// the sound cache: written on a worker thread when missing, then loaded in the background with
 /// <see cref="StorageAudio.loadAudio"/>; a file that does not load is written again and loaded once
-/// more. Until a sound has loaded, playing it does nothing; where no sound can be heard, nothing
-/// is made or loaded at all.
+/// more; without a data folder the sounds are made in memory instead. Until a sound has loaded,
+/// playing it does nothing; where no sound can be heard, nothing is made or loaded at all.
 /// </summary>
 public sealed class GameAudio : Component
 {
@@ -97,7 +97,7 @@ public sealed class GameAudio : Component
         music.loop = true;
         SoundManager.addSound(effects);
         SoundManager.addMusic(music);
-        if (Audio.isAvailable) StartTask(Load(SoundCache.Folder));
+        if (Audio.isAvailable) StartTask(SoundCache.Folder is { } folder ? Load(folder) : MakeInMemory());
     }
 
     protected override void OnDestroy()
@@ -132,6 +132,19 @@ public sealed class GameAudio : Component
             StartMusicIfReady();
         });
         busy--;
+    }
+
+    /// <summary>Without a data folder there is no cache: the sounds are made on a worker thread and decoded here.</summary>
+    IEnumerator MakeInMemory()
+    {
+        busy++;
+        var made = Task.Run(() => SoundCache.All.Select(e => Wav.Encode(e.render(), 1, Synth.Rate)).ToArray());
+        yield return new WaitUntil(() => made.IsCompleted);
+        busy--;
+        var sounds = Enum.GetValues<GameSound>();
+        for (int i = 0; i < sounds.Length; i++) clips[sounds[i]] = AudioClip.Decode(made.Result[i], sounds[i].ToString());
+        musicClip = AudioClip.Decode(made.Result[^1], "music");
+        StartMusicIfReady();
     }
 
     void LoadCached(string folder, SoundCache.Entry entry, Action<AudioClip> use, bool writtenAgain = false)

@@ -13,7 +13,8 @@ internal static class SoundCache
     /// <summary>Part of every file name: raise it when a sound's design changes, so the old files are not used.</summary>
     const int Version = 1;
 
-    public static string Folder => Path.Combine(DataFolder.Path, FolderName);
+    /// <summary>The cache's folder in the data folder; none when there is no data folder (the sounds are then made in memory).</summary>
+    public static string? Folder => DataFolder.Path is { } data ? Path.Combine(data, FolderName) : null;
 
     /// <summary>One cached sound: its file and how to make it.</summary>
     public sealed record Entry(string fileName, Func<float[]> render);

@@ -14,14 +14,23 @@ public static class LevelList
         get
         {
             if (_chapteres is not null) return _chapteres;
+            long started = System.Diagnostics.Stopwatch.GetTimestamp();
             _chapteres = new Chapter[1];
             _chapteres[0] = Chapter1.getChapter();
             _chapteres[0].levels[0].isUnlocked.value = true;
+            buildTime = System.Diagnostics.Stopwatch.GetElapsedTime(started);
             return _chapteres;
         }
     }
 
-    internal static void ResetForTests() => _chapteres = null;
+    /// <summary>How long the first access of <see cref="chapteres"/> took in this run (for the start-up report); zero before it.</summary>
+    public static TimeSpan buildTime { get; private set; }
+
+    internal static void ResetForTests()
+    {
+        _chapteres = null;
+        buildTime = TimeSpan.Zero;
+    }
 
     /// <summary>Lets a test stand in a catalogue of its own.</summary>
     internal static void UseChaptersForTests(params Chapter[] chapters) => _chapteres = chapters;

@@ -25,6 +25,8 @@ public static class StartScene
     public const string CanvasName = "Start Canvas", GridName = "Level Grid", ChapterName = "Chapter 1";
     /// <summary>What the reset confirmation says goes.</summary>
     public const string ResetDetail = "Stars, unlocked levels and the sound settings will be reset";
+    /// <summary>The line the home screen shows when progress cannot be kept, and its object's name.</summary>
+    public const string NoSaveText = "Progress cannot be saved", NoSaveName = "No Save Line";
 
     /// <summary>The name of the button of level <paramref name="number"/> (1-based).</summary>
     public static string ButtonName(int number) => "Level " + number;
@@ -40,6 +42,7 @@ public static class StartScene
         Switches(canvas);
         LevelGrid(canvas);
         ResetCommand(canvas, home);
+        if (Prefs.store.noDataFolder) NoSaveLine(canvas);
         var quit = QuitQuestion();
         SceneKit.Services(canvas).AddComponent<EscapeDetector>().onEscape.AddListener(quit.show);
         DebugOverlay();
@@ -249,6 +252,13 @@ public static class StartScene
         SceneKit.Button(rect, Look.PillSprite(), Look.ButtonFace, confirm.show);
         var label = SceneKit.Stretched("Label", rect);
         SceneKit.Label(label, "Reset progress", 42, Look.InkSoft, bold: true);
+    }
+
+    /// <summary>Without a data folder nothing lasts past this run: a small line under the reset command says so.</summary>
+    static void NoSaveLine(UIRect canvas)
+    {
+        var rect = SceneKit.Placed(NoSaveName, canvas, new Vec2(0.5f, 0), new Vec2(0.5f, 0.5f), new Vec2(0, ResetButtonY - 72), new Vec2(900, 40));
+        SceneKit.Label(rect, NoSaveText, 30, Look.InkSoft);
     }
 
     /// <summary>The pop-up that asks before the progress goes: "Reset all progress?" with No (the main button, also Enter) and Yes.</summary>

@@ -102,6 +102,27 @@ public class GameAudioTests : DataFolderTest
     }
 
     [Fact]
+    public void Without_a_data_folder_the_sounds_are_made_in_memory_and_nothing_is_written()
+    {
+        var saved = new[] { "XDG_DATA_HOME", "HOME" }.ToDictionary(v => v, Environment.GetEnvironmentVariable);
+        try
+        {
+            Environment.SetEnvironmentVariable(DataFolder.EnvironmentVariable, null);
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", null);
+            Environment.SetEnvironmentVariable("HOME", null);
+            var audio = StartAudio();
+            Assert.All(Enum.GetValues<GameSound>(), s => Assert.True(audio.HasClip(s)));
+            Assert.True(recorder.IsPlaying(audio.musicSource));
+            Assert.Equal("music", recorder.ClipOf(audio.musicSource));
+            Assert.Empty(Directory.GetFileSystemEntries(dataFolder));
+        }
+        finally
+        {
+            foreach (var (name, value) in saved) Environment.SetEnvironmentVariable(name, value);
+        }
+    }
+
+    [Fact]
     public void Every_sound_is_short_soft_edged_and_the_music_loops_without_a_seam()
     {
         foreach (var entry in SoundCache.All)

@@ -42,6 +42,7 @@ public class StartSceneTests : HomeTest
         Assert.Equal(80f, StartSceneController.bottomHeightOnCanvas);
         Assert.NotNull(Scenes.FindObjectOfType<AnalyticsController>());
         Assert.NotNull(GameAudio.current);
+        Assert.Null(Find(StartScene.CanvasName).transform.Find(StartScene.NoSaveName)); // progress is kept
     }
 
     [Fact]
@@ -206,5 +207,37 @@ public class StartSceneTests : HomeTest
         o.GetComponent<Button>()!.onClick.Invoke();
         Frames(1);
         Assert.NotSame(before, Scenes.FindObjectOfType<StartSceneController>());
+    }
+}
+
+/// <summary>The home screen of a game that has no data folder: progress lasts for the run, and the screen says so.</summary>
+public class NoDataFolderHomeTests : HomeTest
+{
+    public NoDataFolderHomeTests() : base(StoreWithoutDataFolder()) { }
+
+    static PreferenceStore StoreWithoutDataFolder()
+    {
+        string[] variables = [DataFolder.EnvironmentVariable, "XDG_DATA_HOME", "HOME"];
+        var saved = variables.ToDictionary(v => v, Environment.GetEnvironmentVariable);
+        try
+        {
+            foreach (var v in variables) Environment.SetEnvironmentVariable(v, null);
+            return PreferenceStore.InDataFolder();
+        }
+        finally
+        {
+            foreach (var (name, value) in saved) Environment.SetEnvironmentVariable(name, value);
+        }
+    }
+
+    [Fact]
+    public void The_home_screen_says_that_progress_cannot_be_saved_and_play_goes_on()
+    {
+        Home();
+        var line = Find(StartScene.CanvasName + "/" + StartScene.NoSaveName).GetComponentInChildren<Text>()!;
+        Assert.Equal("Progress cannot be saved", line.text);
+        Solved(1);
+        Home(); // progress lasts for the run
+        Assert.Equal(["normal+star", "normal"], new[] { Face(1), Face(2) });
     }
 }
