@@ -8,6 +8,7 @@ using BenchmarkDotNet.Running;
 // dotnet run -c Release --project bench/Tessera.Bench -- still-window   (on a screen: CPU time of screens at rest, hidden and minimised; draw calls)
 // dotnet run -c Release --project bench/Tessera.Bench -- drag-window   (on a screen: frame times of a drag on level 47)
 // dotnet run -c Release --project bench/Tessera.Bench -- memory-window [MINUTES]   (on a screen: resident memory over scripted play)
+// dotnet run -c Release --project bench/Tessera.Bench -- solver-nodes   (the search nodes behind the solver benchmarks)
 if (args is ["breakup-window", ..]) return Tessera.Bench.BreakUpWindowHarness.Run();
 if (args is ["scene-loads-window", ..]) return Tessera.Bench.SceneLoadWindowHarness.Run();
 if (args is ["launch-window", ..]) return Tessera.Bench.LaunchHarness.Run(args);
@@ -16,5 +17,6 @@ if (args is [Tessera.Bench.CatalogueColdHarness.ChildMode, ..]) return Tessera.B
 if (args is ["still-window", ..]) return Tessera.Bench.StillScreenWindowHarness.Run();
 if (args is ["drag-window", ..]) return Tessera.Bench.DragWindowHarness.Run();
 if (args is ["memory-window", ..]) return Tessera.Bench.MemoryWindowHarness.Run(args);
+if (args is ["solver-nodes", ..]) return Tessera.Bench.SolverNodes.Run();
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

@@ -62,6 +62,7 @@ static class LevelChecks
             problems.Add($"the movable pieces have {movableTiles} tiles for {board.free.Count} free cells");
 
         var solved = problems.Count == 0 ? LevelSolver.Solve(level, SolutionCap) : new LevelSolver.Result(0, 0, false, []);
+        long effort = problems.Count == 0 ? LevelSolver.Effort(level, SolutionCap) : 0;
         if (problems.Count == 0 && solved.solutions == 0) problems.Add("no solution");
         if (solved.solutions > 1) problems.Add($"{(solved.capped ? "at least " : "")}{solved.solutions} solutions (a level has exactly one)");
         if (solved.solutions > 0)
@@ -71,7 +72,7 @@ static class LevelChecks
 
         return new Report(number, MatrixShape.Width(level.board), MatrixShape.Height(level.board), board.free.Count + board.underFixed.Count,
             level.bundles.Length, level.bundles.Count(b => !b.transferable), preplaced.Count, mustMove,
-            solved.solutions, solved.capped, solved.nodes, problems)
+            solved.solutions, solved.capped, effort, problems)
         {
             biggest = level.bundles.Where(b => b.transferable).Select(b => LevelSolver.Tiles(b.bundle).Length).DefaultIfEmpty(0).Max(),
         };

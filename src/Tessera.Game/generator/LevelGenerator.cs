@@ -26,13 +26,14 @@ static class LevelGenerator
             var cut = Partition.Cut(outline.free, plan.pieces, plan.minSize, plan.maxSize, random, plan.mend);
             if (cut is null) continue;
             found++;
-            var solved = LevelSolver.Solve(outline.ToLevel(cut), LevelChecks.SolutionCap);
+            var level = outline.ToLevel(cut);
+            int solutions = LevelSolver.Solve(level, LevelChecks.SolutionCap).solutions;
             // Every cut is a solution of its own, so there is at least one. A repeated shape costs
             // about as much as missing the curve by 40 %; a cut without the big piece asked for is
             // taken only when no cut has one.
-            double offCurve = Math.Abs(Math.Log(Math.Max(1, solved.nodes) / (plan.target ?? TargetNodes(plan.number))));
+            double offCurve = Math.Abs(Math.Log(Math.Max(1, LevelSolver.Effort(level, LevelChecks.SolutionCap)) / (plan.target ?? TargetNodes(plan.number))));
             bool small = cut.Max(c => c.Length) < plan.biggest;
-            var score = (solved.solutions, offCurve + 0.35 * Twins(cut) + (small ? 100 : 0));
+            var score = (solutions, offCurve + 0.35 * Twins(cut) + (small ? 100 : 0));
             if (bestCut is null || score.CompareTo(bestScore) < 0) (bestCut, bestScore) = (cut, score);
         }
         if (bestCut is null) throw new InvalidOperationException($"level {plan.number}: the outline cannot be cut into {plan.pieces} pieces of {plan.minSize} to {plan.maxSize} cells");
@@ -43,7 +44,7 @@ static class LevelGenerator
     }
 
     /// <summary>
-    /// The difficulty curve: the search nodes aimed at for level <paramref name="number"/>, rising
+    /// The difficulty curve: the search effort (<see cref="LevelSolver.Effort"/>) aimed at for level <paramref name="number"/>, rising
     /// evenly on a log scale from 2 for the first level to 2,000 for the last.
     /// </summary>
     public static double TargetNodes(int number) => 2 * Math.Pow(1000, (number - 1) / (double)(Chapter1.LevelCount - 1));

@@ -43,90 +43,42 @@ public static class HintSearch
     public static Hint? Find(PlayState state, long nodeLimit = long.MaxValue, CancellationToken cancel = default)
     {
         if (state.isFull) return Hint.None;
-        var level = AsLevel(state);
-        var onBoard = Enumerable.Range(0, state.pieces.Count).Where(i => !state.pieces[i].isFixed && state.pieces[i].onBoard).ToArray();
-        long nodes = 0;
-        // Keep as many board pieces as possible: all of them, then all but one, and so on.
-        for (int drop = 0; drop <= onBoard.Length; drop++)
-            foreach (var dropped in Subsets(onBoard, drop))
-            {
-                if (cancel.IsCancellationRequested || nodes > nodeLimit) return null;
-                var held = onBoard.Except(dropped).ToDictionary(i => i, i => state.pieces[i].at);
-                var solved = LevelSolver.Solve(level, 1, held);
-                nodes += solved.nodes;
-                if (nodes > nodeLimit) return null;
-                if (solved.solutions == 0) continue;
-                return drop > 0 ? Hint.TakeOff(dropped[0]) : PlaceHint(state, solved.firstSolution);
-            }
-        return Hint.None;
-    }
+        int width = state.width, height = state.height;
+        if (width * height >= CellSet.Capacity) return Hint.None;   // larger than any board the screen holds
 
-    /// <summary>The panel piece to put down from a completion that keeps every board piece.</summary>
-    static Hint PlaceHint(PlayState state, LevelSolver.Placement[] completion)
-    {
-        var taken = new HashSet<Int2>();
-        foreach (var p in state.pieces)
-            if (p.onBoard)
-                foreach (var t in p.cells) taken.Add(p.at + t);
-        bool Free(Int2 c) => state.IsCell(c) && !taken.Contains(c);
-
-        var panel = Enumerable.Range(0, state.pieces.Count).Where(i => !state.pieces[i].isFixed && !state.pieces[i].onBoard).ToArray();
-        var shapes = panel.Select(i => ShapeKey(state.pieces[i].cells)).Distinct().Select(k => panel.First(i => ShapeKey(state.pieces[i].cells) == k)).ToArray();
-        var coverage = new Dictionary<Int2, int>();
-        foreach (int s in shapes)
+        var free = new HashSet<Int2>();
+        for (int y = 0; y < height; y++)
+            for (int x = 0; x < state.board[y].Length; x++)
+                if (state.board[y][x] != 0) free.Add(new Int2(x, y));
+        var movable = new List<int>();
+        for (int i = 0; i < state.pieces.Count; i++)
         {
-            var cells = state.pieces[s].cells;
-            for (int y = -state.height; y < state.height; y++)
-                for (int x = -state.width; x < state.width; x++)
-                {
-                    var at = new Int2(x, y);
-                    if (!cells.All(t => Free(at + t))) continue;
-                    foreach (var t in cells) coverage[at + t] = coverage.GetValueOrDefault(at + t) + 1;
-                }
+            var piece = state.pieces[i];
+            if (!piece.isFixed) { if (piece.cells.Length > 0) movable.Add(i); }
+            else if (piece.onBoard) foreach (var t in piece.cells) free.Remove(piece.at + t);
         }
-        var target = coverage.OrderBy(kv => kv.Value).ThenBy(kv => kv.Key.y).ThenBy(kv => kv.Key.x).First().Key;
-        var place = completion.First(p => !state.pieces[p.piece].onBoard && state.pieces[p.piece].cells.Any(t => p.at + t == target));
-        var key = ShapeKey(state.pieces[place.piece].cells);
-        return Hint.Place(panel.First(i => ShapeKey(state.pieces[i].cells) == key), place.at);
+
+        var search = new TilingSearch(width, height, free, movable.Select(i => state.pieces[i].cells).ToArray());
+        var onBoard = Enumerable.Range(0, movable.Count).Where(m => state.pieces[movable[m]].onBoard).ToArray();
+        var slots = onBoard.Select(m => new TilingSearch.Placement(m, state.pieces[movable[m]].at)).ToArray();
+        var closest = search.Closest(slots, nodeLimit, cancel);
+        if (closest.stopped) return null;
+        if (closest.tiling is not { } tiling) return Hint.None;
+        if (closest.lost != 0) return Hint.TakeOff(movable[onBoard[System.Numerics.BitOperations.TrailingZeroCount(closest.lost)]]);
+
+        // Every board piece stays: put down the panel piece that goes on the most constrained empty cell.
+        var panel = Enumerable.Range(0, movable.Count).Where(m => !state.pieces[movable[m]].onBoard).ToArray();
+        var choices = search.Choices(slots, panel);
+        var covered = new HashSet<Int2>(slots.SelectMany(p => state.CellsAt(movable[p.piece], p.at)));
+        var empty = tiling.SelectMany(p => state.CellsAt(movable[p.piece], p.at)).Where(c => !covered.Contains(c));
+        var target = empty.OrderBy(c => choices[c.y * width + c.x]).ThenBy(c => c.y).ThenBy(c => c.x).First();
+        var goes = tiling.First(p => state.CellsAt(movable[p.piece], p.at).Contains(target));
+        int shape = search.ShapeOf(goes.piece);
+        int hinted = panel.First(m => search.ShapeOf(m) == shape);
+        // Twins may have their tiles at other places in their matrices: line the first tiles up.
+        var at = goes.at + FirstTile(state.pieces[movable[goes.piece]].cells) - FirstTile(state.pieces[movable[hinted]].cells);
+        return Hint.Place(movable[hinted], at);
     }
 
-    /// <summary>The level of the state, as the solver reads it: fixed pieces held on their cells.</summary>
-    static LevelList.Level AsLevel(PlayState state) => new()
-    {
-        board = state.board.ToArray(),
-        bundles = state.pieces.Select(p => new LevelList.LevelBundle
-        {
-            value = p.isFixed ? -1 : 1,
-            bundle = Matrix(p.cells),
-            transferable = !p.isFixed,
-            initializeIndex = p.isFixed ? p.at : Int2.None,
-        }).ToArray(),
-    };
-
-    static int[][] Matrix(Int2[] cells)
-    {
-        int w = cells.Length == 0 ? 0 : cells.Max(c => c.x) + 1, h = cells.Length == 0 ? 0 : cells.Max(c => c.y) + 1;
-        var m = new int[h][];
-        for (int y = 0; y < h; y++) m[y] = new int[w];
-        foreach (var c in cells) m[c.y][c.x] = 1;
-        return m;
-    }
-
-    static string ShapeKey(Int2[] cells) => string.Join(";", cells.OrderBy(c => c.y).ThenBy(c => c.x));
-
-    /// <summary>The subsets of <paramref name="items"/> of <paramref name="size"/> items, in lexicographic order.</summary>
-    static IEnumerable<int[]> Subsets(int[] items, int size)
-    {
-        var pick = new int[size];
-        IEnumerable<int[]> From(int start, int depth)
-        {
-            if (depth == size) { yield return (int[])pick.Clone(); yield break; }
-            for (int i = start; i <= items.Length - (size - depth); i++)
-            {
-                pick[depth] = items[i];
-                foreach (var s in From(i + 1, depth + 1)) yield return s;
-            }
-        }
-        return From(0, 0);
-    }
+    static Int2 FirstTile(Int2[] cells) => cells.OrderBy(c => c.y).ThenBy(c => c.x).First();
 }

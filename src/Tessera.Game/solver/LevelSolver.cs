@@ -11,13 +11,40 @@ public static class LevelSolver
     public readonly record struct Placement(int piece, Int2 at);
 
     /// <summary>
-    /// Solutions counted up to the cap, the search nodes, and the first solution. Pieces of the same
-    /// shape are interchangeable: a tiling counts once, however such twins are swapped.
+    /// Solutions counted up to the cap, the search nodes, and the first solution (every movable
+    /// piece, in the order the search placed them). Pieces of the same shape are interchangeable: a
+    /// tiling counts once, however such twins are swapped, and twins lie in the order of their
+    /// indices, row by row.
     /// </summary>
     public sealed record Result(int solutions, long nodes, bool capped, Placement[] firstSolution);
 
     /// <param name="forced">Pieces held at a given board cell during the search (to test a starting position).</param>
     public static Result Solve(LevelList.Level level, int cap, IReadOnlyDictionary<int, Int2>? forced = null)
+    {
+        var board = new BoardCells(level);
+        var free = board.free.ToHashSet();
+        var held = new List<Placement>();
+        foreach (var (piece, at) in forced ?? new Dictionary<int, Int2>())
+        {
+            if (piece < 0 || piece >= level.bundles.Length || !level.bundles[piece].transferable) continue;
+            foreach (var t in Tiles(level.bundles[piece].bundle))
+                if (!free.Remove(at + t)) return new Result(0, 0, false, []);
+            held.Add(new Placement(piece, at));
+        }
+        var rest = Enumerable.Range(0, level.bundles.Length)
+            .Where(i => level.bundles[i].transferable && forced?.ContainsKey(i) != true).ToArray();
+        var search = new TilingSearch(board.width, board.height, free, rest.Select(i => Tiles(level.bundles[i].bundle)).ToArray());
+        var found = search.Count(cap);
+        var first = found.solutions == 0 ? [] : held.Concat(found.first.Select(p => new Placement(rest[p.piece], p.at))).ToArray();
+        return new Result(found.solutions, found.nodes, found.solutions >= cap, first);
+    }
+
+    /// <summary>
+    /// How hard the level is to search: the nodes of an exact-cover search that always branches on
+    /// the cell or piece with the fewest placements left, counting solutions up to
+    /// <paramref name="cap"/>. The chapter's difficulty curve is measured in it.
+    /// </summary>
+    public static long Effort(LevelList.Level level, int cap)
     {
         var board = new BoardCells(level);
         var movable = Enumerable.Range(0, level.bundles.Length).Where(i => level.bundles[i].transferable).ToArray();
@@ -32,7 +59,6 @@ public static class LevelSolver
             var tiles = Tiles(level.bundles[piece].bundle);
             foreach (var at in Anchors(board, level.bundles[piece].bundle))
             {
-                if (forced is not null && forced.TryGetValue(piece, out var held) && held != at) continue;
                 var cols = new List<int>(tiles.Length + 1) { cellColumn.Count + m };
                 bool fits = true;
                 foreach (var t in tiles)
@@ -46,9 +72,8 @@ public static class LevelSolver
             }
         }
 
-        var twinOf = TwinGroups(level, forced);
-        var result = cover.Solve(cap, (row, chosen) => InTwinOrder(placements[row], chosen, placements, twinOf));
-        return new Result(result.solutions, result.nodes, result.capped, result.firstSolution.Select(r => placements[r]).ToArray());
+        var twinOf = TwinGroups(level);
+        return cover.Solve(cap, (row, chosen) => InTwinOrder(placements[row], chosen, placements, twinOf)).nodes;
     }
 
     /// <summary>The cells of a piece matrix that hold a tile, relative to its cell (0, 0).</summary>
@@ -70,18 +95,15 @@ public static class LevelSolver
                 yield return new Int2(x, y);
     }
 
-    /// <summary>
-    /// For every piece, the lowest index of a movable piece of the same shape; itself when it has no
-    /// twin, is fixed, or is held in place (a held piece is not interchangeable with its twins).
-    /// </summary>
-    static int[] TwinGroups(LevelList.Level level, IReadOnlyDictionary<int, Int2>? forced)
+    /// <summary>For every piece, the lowest index of a movable piece of the same shape; itself when it has no twin or is fixed.</summary>
+    static int[] TwinGroups(LevelList.Level level)
     {
         var firstOfShape = new Dictionary<string, int>();
         var group = new int[level.bundles.Length];
         for (int i = 0; i < group.Length; i++)
         {
             var key = ShapeKey(level.bundles[i].bundle);
-            bool free = level.bundles[i].transferable && forced?.ContainsKey(i) != true;
+            bool free = level.bundles[i].transferable;
             group[i] = free && !firstOfShape.TryAdd(key, i) ? firstOfShape[key] : i;
         }
         return group;

@@ -1,0 +1,291 @@
+using System.Numerics;
+
+namespace Tessera;
+
+/// <summary>
+/// The search behind the solver and the hint: fill a board's free cells with a set of pieces, each
+/// used once, never turned. It fills the first empty cell in reading order, trying each distinct
+/// shape still in stock with its first tile there, and goes on from the next cell. Pieces of one
+/// shape are one stock, so a tiling is found once however such twins are swapped.
+/// </summary>
+/// <remarks>
+/// Cells are bits of a <see cref="CellSet"/> (cell (x, y) is bit y × width + x); every placement of
+/// every shape is worked out when the search is made, as the set of cells it takes, so a step of the
+/// search is a few word operations and allocates nothing. An instance is one board and its pieces;
+/// it is not for use by two threads at once (make one per search: that is cheap).
+/// </remarks>
+public sealed class TilingSearch
+{
+    /// <summary>A piece of a tiling: which piece (its index in the list given) and the board cell under its matrix cell (0, 0).</summary>
+    public readonly record struct Placement(int piece, Int2 at);
+
+    readonly int width, cells;
+    readonly CellSet start;          // taken before the search: no cell there, or a fixed piece, and every bit past the board
+    readonly int shapes;
+    readonly Int2[] firstTile;       // per shape: its first tile in reading order, relative to its matrix cell (0, 0)
+    readonly int[][] members;        // per shape: its pieces, in the order given
+    readonly CellSet[] placements;   // [shape × cells + cell]: the cells taken with the shape's first tile on cell, or Blocked
+    readonly int pieceCount;
+    readonly int[] stock;            // per shape: pieces left to place
+    readonly int[] chosen;           // per depth: the placement (shape × cells + cell) chosen
+
+    // Where a placement cannot go: bit 255 is never a board cell, so it is always taken.
+    static readonly CellSet Blocked = CellSet.Empty.With(CellSet.Capacity - 1);
+
+    int cap, solutions;
+    long nodes, nodeLimit;
+    bool stopped;
+    CancellationToken cancel;
+    int[]? first;
+
+    // The hint's search: the board pieces to keep ("slots"), what each placement costs of them.
+    ulong[]? spoils;                 // [placement]: the slots a placement rules out
+    int[]? slotAt;                   // [cell]: the slot whose first tile lies there (-1: none), tried first
+    int[]? slotShape;                // [slot]: its shape
+    int bestLost, fewestLost;
+    ulong bestLostSlots;
+
+    /// <param name="width">The board's columns.</param>
+    /// <param name="height">The board's rows; width × height must stay under 256.</param>
+    /// <param name="free">The cells to fill.</param>
+    /// <param name="pieces">Each piece's tiles, relative to its matrix cell (0, 0).</param>
+    public TilingSearch(int width, int height, IEnumerable<Int2> free, IReadOnlyList<Int2[]> pieces)
+    {
+        if (width * height >= CellSet.Capacity) throw new ArgumentException($"a board of {width} x {height} cells is more than the solver holds");
+        this.width = width;
+        cells = width * height;
+        var taken = CellSet.All;
+        foreach (var c in free)
+            if (c.x >= 0 && c.y >= 0 && c.x < width && c.y < height) taken = taken.Without(c.y * width + c.x);
+        start = taken;
+
+        var keys = new List<string>();
+        var tilesOf = new List<Int2[]>();
+        var memberLists = new List<List<int>>();
+        var firsts = new List<Int2>();
+        for (int p = 0; p < pieces.Count; p++)
+        {
+            var tiles = pieces[p].Distinct().OrderBy(t => t.y).ThenBy(t => t.x).ToArray();
+            if (tiles.Length == 0) continue;
+            var relative = tiles.Select(t => t - tiles[0]).ToArray();
+            var key = string.Join(";", relative);
+            int s = keys.IndexOf(key);
+            if (s < 0)
+            {
+                s = keys.Count;
+                keys.Add(key);
+                tilesOf.Add(relative);
+                memberLists.Add([]);
+                firsts.Add(tiles[0]);
+            }
+            memberLists[s].Add(p);
+            pieceCount++;
+        }
+        shapes = keys.Count;
+        firstTile = firsts.ToArray();
+        members = memberLists.Select(m => m.ToArray()).ToArray();
+        stock = members.Select(m => m.Length).ToArray();
+        chosen = new int[pieceCount];
+
+        placements = new CellSet[shapes * cells];
+        for (int s = 0; s < shapes; s++)
+            for (int cell = 0; cell < cells; cell++)
+            {
+                var set = CellSet.Empty;
+                foreach (var t in tilesOf[s])
+                {
+                    int x = cell % width + t.x, y = cell / width + t.y;
+                    if (x < 0 || x >= width || y >= height || start.Contains(y * width + x)) { set = Blocked; break; }
+                    set = set.With(y * width + x);
+                }
+                placements[s * cells + cell] = set;
+            }
+    }
+
+    /// <summary>What a count found: tilings up to the cap, placements tried, whether it stopped early, and the first tiling.</summary>
+    public readonly record struct Result(int solutions, long nodes, bool stopped, Placement[] first);
+
+    /// <summary>
+    /// Counts tilings up to <paramref name="cap"/>. The search stops early, with what it has, after
+    /// <paramref name="nodeLimit"/> placements or when <paramref name="cancel"/> is set.
+    /// </summary>
+    public Result Count(int cap, long nodeLimit = long.MaxValue, CancellationToken cancel = default)
+    {
+        Begin(nodeLimit, cancel);
+        this.cap = cap;
+        if (cap > 0) Fill(start, 0);
+        return new Result(solutions, nodes, stopped, first is null ? [] : Tiling(first));
+    }
+
+    void Begin(long nodeLimit, CancellationToken cancel)
+    {
+        (solutions, nodes, stopped, first) = (0, 0, false, null);
+        (this.nodeLimit, this.cancel) = (nodeLimit, cancel);
+        for (int s = 0; s < shapes; s++) stock[s] = members[s].Length;
+    }
+
+    void Fill(CellSet taken, int depth)
+    {
+        int cell = taken.FirstMissing();
+        if (cell < 0)
+        {
+            if (depth == pieceCount && solutions++ == 0) first = chosen[..depth];
+            return;
+        }
+        for (int s = 0; s < shapes; s++)
+        {
+            if (stock[s] == 0) continue;
+            int p = s * cells + cell;
+            var placed = placements[p];
+            if (placed.Overlaps(taken)) continue;
+            if (Counted()) return;
+            chosen[depth] = p;
+            stock[s]--;
+            Fill(taken | placed, depth + 1);
+            stock[s]++;
+            if (solutions >= cap || stopped) return;
+        }
+    }
+
+    /// <summary>Counts a placement tried; true when the search must stop here (the step limit, or asked to).</summary>
+    bool Counted()
+    {
+        if (++nodes > nodeLimit || ((nodes & 1023) == 0 && cancel.IsCancellationRequested)) stopped = true;
+        return stopped;
+    }
+
+    /// <summary>What the search for the closest tiling found: whether it stopped early, the tiling (null when there is none) and the slots it does not keep (bit i: slot i).</summary>
+    public readonly record struct Closeness(bool stopped, Placement[]? tiling, ulong lost);
+
+    /// <summary>
+    /// The tiling that keeps the most of the given board pieces ("slots": a piece of some shape on
+    /// given cells). A slot is kept when the tiling puts a piece of its shape on its cells. The search
+    /// stops early, with nothing, after <paramref name="nodeLimit"/> placements or when
+    /// <paramref name="cancel"/> is set.
+    /// </summary>
+    /// <param name="slots">Each slot: the index of a piece of the slot's shape (in the list given when the search was made) and its matrix cell (0, 0) on the board; at most 64.</param>
+    public Closeness Closest(IReadOnlyList<Placement> slots, long nodeLimit = long.MaxValue, CancellationToken cancel = default)
+    {
+        if (slots.Count > 64) throw new ArgumentException("at most 64 board pieces");
+        Begin(nodeLimit, cancel);
+        BuildSpoils(slots, out ulong lostFromStart);
+        bestLost = slots.Count + 1;
+        fewestLost = BitOperations.PopCount(lostFromStart);
+        Keep(start, 0, lostFromStart);
+        if (stopped) return new Closeness(true, null, 0);
+        return first is null ? new Closeness(false, null, 0) : new Closeness(false, Tiling(first), bestLostSlots);
+    }
+
+    /// <summary>
+    /// For every cell (bit y × width + x), how many placements of the given pieces' shapes fit with
+    /// <paramref name="onBoard"/> lying where they are (a shape counted once however many pieces have it).
+    /// </summary>
+    public int[] Choices(IEnumerable<Placement> onBoard, IEnumerable<int> pieces)
+    {
+        var taken = start;
+        foreach (var p in onBoard)
+        {
+            int s = ShapeOf(p.piece);
+            var firstCell = p.at + firstTile[s];
+            if (firstCell.x < 0 || firstCell.y < 0 || firstCell.x >= width || firstCell.y * width + firstCell.x >= cells) continue;
+            var placed = placements[s * cells + firstCell.y * width + firstCell.x];
+            if (placed != Blocked) taken |= placed;
+        }
+        var counts = new int[cells];
+        foreach (int s in pieces.Select(ShapeOf).Distinct())
+            for (int cell = 0; cell < cells; cell++)
+            {
+                var placed = placements[s * cells + cell];
+                if (placed.Overlaps(taken)) continue;
+                foreach (int bit in placed.Bits()) counts[bit]++;
+            }
+        return counts;
+    }
+
+    void BuildSpoils(IReadOnlyList<Placement> slots, out ulong lostFromStart)
+    {
+        spoils = new ulong[shapes * cells];
+        slotAt = Enumerable.Repeat(-1, cells).ToArray();
+        slotShape = new int[slots.Count];
+        lostFromStart = 0;
+        var slotCells = new CellSet[slots.Count];
+        var slotPlacement = new int[slots.Count];
+        for (int i = 0; i < slots.Count; i++)
+        {
+            int s = ShapeOf(slots[i].piece);
+            var firstCell = slots[i].at + firstTile[s];
+            bool onBoard = firstCell.x >= 0 && firstCell.y >= 0 && firstCell.x < width && firstCell.y * width + firstCell.x < cells;
+            slotPlacement[i] = onBoard ? s * cells + firstCell.y * width + firstCell.x : -1;
+            slotShape[i] = s;
+            if (slotPlacement[i] < 0 || placements[slotPlacement[i]] == Blocked) { lostFromStart |= 1UL << i; slotPlacement[i] = -1; continue; }
+            slotCells[i] = placements[slotPlacement[i]];
+            int cell = slotPlacement[i] - s * cells;
+            if (slotAt[cell] < 0) slotAt[cell] = i;
+        }
+        for (int p = 0; p < spoils.Length; p++)
+        {
+            if (placements[p] == Blocked) continue;
+            bool kept = false;
+            for (int i = 0; i < slots.Count; i++)
+            {
+                if (slotPlacement[i] < 0) continue;
+                if (slotPlacement[i] == p && !kept) kept = true;   // a placement keeps one slot at most
+                else if (placements[p].Overlaps(slotCells[i])) spoils[p] |= 1UL << i;
+            }
+        }
+    }
+
+    /// <summary>The shape of a piece (its index in the list given): pieces of one shape share it.</summary>
+    public int ShapeOf(int piece)
+    {
+        for (int s = 0; s < shapes; s++)
+            if (Array.IndexOf(members[s], piece) >= 0) return s;
+        throw new ArgumentException($"piece {piece} has no tiles");
+    }
+
+    void Keep(CellSet taken, int depth, ulong lost)
+    {
+        if (BitOperations.PopCount(lost) >= bestLost) return;
+        int cell = taken.FirstMissing();
+        if (cell < 0)
+        {
+            if (depth < pieceCount) return;
+            solutions++;
+            bestLost = BitOperations.PopCount(lost);
+            bestLostSlots = lost;
+            first = chosen[..depth];
+            return;
+        }
+        // The shape of a board piece that starts here first: the closest tiling is met early.
+        int slot = slotAt![cell];
+        int favourite = slot >= 0 && (lost >> slot & 1) == 0 ? slotShape![slot] : -1;
+        for (int k = -1; k < shapes; k++)
+        {
+            int s = k < 0 ? favourite : k;
+            if (s < 0 || (k >= 0 && s == favourite) || stock[s] == 0) continue;
+            int p = s * cells + cell;
+            var placed = placements[p];
+            if (placed.Overlaps(taken)) continue;
+            if (Counted()) return;
+            chosen[depth] = p;
+            stock[s]--;
+            Keep(taken | placed, depth + 1, lost | spoils![p]);
+            stock[s]++;
+            if (stopped || bestLost == fewestLost) return;
+        }
+    }
+
+    /// <summary>The pieces of a tiling found: each shape's placements go to its pieces in the order given, the first piece on the placement first in reading order.</summary>
+    Placement[] Tiling(int[] found)
+    {
+        var next = new int[shapes];
+        var tiling = new Placement[found.Length];
+        var order = found.Select((p, depth) => (p, depth)).OrderBy(e => e.p % cells).ToArray();
+        foreach (var (p, depth) in order)
+        {
+            int s = p / cells, cell = p % cells;
+            tiling[depth] = new Placement(members[s][next[s]++], new Int2(cell % width, cell / width) - firstTile[s]);
+        }
+        return tiling;
+    }
+}
