@@ -34,10 +34,6 @@ public readonly struct CellSet : IEquatable<CellSet>
 
     public bool Overlaps(CellSet o) => ((w0 & o.w0) | (w1 & o.w1) | (w2 & o.w2) | (w3 & o.w3)) != 0;
 
-    public bool isEmpty => (w0 | w1 | w2 | w3) == 0;
-
-    public int Count => BitOperations.PopCount(w0) + BitOperations.PopCount(w1) + BitOperations.PopCount(w2) + BitOperations.PopCount(w3);
-
     /// <summary>The lowest bit not in the set; -1 when all 256 are in.</summary>
     public int FirstMissing()
     {
@@ -48,11 +44,11 @@ public readonly struct CellSet : IEquatable<CellSet>
         return -1;
     }
 
-    /// <summary>The bits of the set, lowest first.</summary>
-    public IEnumerable<int> Bits()
+    /// <summary>Adds 1 to <paramref name="counts"/> at every bit of the set.</summary>
+    public void CountInto(int[] counts)
     {
         for (int i = 0; i < 4; i++)
-            for (ulong w = Word(i); w != 0; w &= w - 1) yield return i * 64 + BitOperations.TrailingZeroCount(w);
+            for (ulong w = Word(i); w != 0; w &= w - 1) counts[i * 64 + BitOperations.TrailingZeroCount(w)]++;
     }
 
     public static CellSet operator |(CellSet a, CellSet b) => new(a.w0 | b.w0, a.w1 | b.w1, a.w2 | b.w2, a.w3 | b.w3);

@@ -24,10 +24,12 @@ public sealed class TilingSearch
     readonly int shapes;
     readonly Int2[] firstTile;       // per shape: its first tile in reading order, relative to its matrix cell (0, 0)
     readonly int[][] members;        // per shape: its pieces, in the order given
-    readonly CellSet[] placements;   // [shape × cells + cell]: the cells taken with the shape's first tile on cell, or Blocked
+    readonly CellSet[] placements;   // [cell × shapes + shape]: the cells taken with the shape's first tile on cell, or Blocked
+    readonly ulong[] fits;           // [cell]: the shapes (bit s) whose placement there is not Blocked
     readonly int pieceCount;
     readonly int[] stock;            // per shape: pieces left to place
-    readonly int[] chosen;           // per depth: the placement (shape × cells + cell) chosen
+    readonly int[] chosen;           // per depth: the placement (cell × shapes + shape) chosen
+    ulong inStock;                   // the shapes (bit s) with pieces left
 
     // Where a placement cannot go: bit 255 is never a board cell, so it is always taken.
     static readonly CellSet Blocked = CellSet.Empty.With(CellSet.Capacity - 1);
@@ -82,14 +84,16 @@ public sealed class TilingSearch
             pieceCount++;
         }
         shapes = keys.Count;
+        if (shapes > 64) throw new ArgumentException("more than 64 shapes");
         firstTile = firsts.ToArray();
         members = memberLists.Select(m => m.ToArray()).ToArray();
         stock = members.Select(m => m.Length).ToArray();
         chosen = new int[pieceCount];
 
-        placements = new CellSet[shapes * cells];
-        for (int s = 0; s < shapes; s++)
-            for (int cell = 0; cell < cells; cell++)
+        placements = new CellSet[cells * shapes];
+        fits = new ulong[cells];
+        for (int cell = 0; cell < cells; cell++)
+            for (int s = 0; s < shapes; s++)
             {
                 var set = CellSet.Empty;
                 foreach (var t in tilesOf[s])
@@ -98,7 +102,8 @@ public sealed class TilingSearch
                     if (x < 0 || x >= width || y >= height || start.Contains(y * width + x)) { set = Blocked; break; }
                     set = set.With(y * width + x);
                 }
-                placements[s * cells + cell] = set;
+                placements[cell * shapes + s] = set;
+                if (set != Blocked) fits[cell] |= 1UL << s;
             }
     }
 
@@ -121,7 +126,25 @@ public sealed class TilingSearch
     {
         (solutions, nodes, stopped, first) = (0, 0, false, null);
         (this.nodeLimit, this.cancel) = (nodeLimit, cancel);
-        for (int s = 0; s < shapes; s++) stock[s] = members[s].Length;
+        inStock = 0;
+        for (int s = 0; s < shapes; s++)
+        {
+            stock[s] = members[s].Length;
+            inStock |= 1UL << s;
+        }
+    }
+
+    /// <summary>Takes a piece of shape <paramref name="s"/> out of stock.</summary>
+    void Take(int s)
+    {
+        if (--stock[s] == 0) inStock &= ~(1UL << s);
+    }
+
+    /// <summary>Puts a piece of shape <paramref name="s"/> back in stock.</summary>
+    void PutBack(int s)
+    {
+        stock[s]++;
+        inStock |= 1UL << s;
     }
 
     void Fill(CellSet taken, int depth)
@@ -132,17 +155,17 @@ public sealed class TilingSearch
             if (depth == pieceCount && solutions++ == 0) first = chosen[..depth];
             return;
         }
-        for (int s = 0; s < shapes; s++)
+        for (ulong candidates = fits[cell] & inStock; candidates != 0; candidates &= candidates - 1)
         {
-            if (stock[s] == 0) continue;
-            int p = s * cells + cell;
+            int s = BitOperations.TrailingZeroCount(candidates);
+            int p = cell * shapes + s;
             var placed = placements[p];
             if (placed.Overlaps(taken)) continue;
             if (Counted()) return;
             chosen[depth] = p;
-            stock[s]--;
+            Take(s);
             Fill(taken | placed, depth + 1);
-            stock[s]++;
+            PutBack(s);
             if (solutions >= cap || stopped) return;
         }
     }
@@ -188,23 +211,22 @@ public sealed class TilingSearch
             int s = ShapeOf(p.piece);
             var firstCell = p.at + firstTile[s];
             if (firstCell.x < 0 || firstCell.y < 0 || firstCell.x >= width || firstCell.y * width + firstCell.x >= cells) continue;
-            var placed = placements[s * cells + firstCell.y * width + firstCell.x];
+            var placed = placements[(firstCell.y * width + firstCell.x) * shapes + s];
             if (placed != Blocked) taken |= placed;
         }
-        var counts = new int[cells];
+        var counts = new int[CellSet.Capacity];
         foreach (int s in pieces.Select(ShapeOf).Distinct())
             for (int cell = 0; cell < cells; cell++)
             {
-                var placed = placements[s * cells + cell];
-                if (placed.Overlaps(taken)) continue;
-                foreach (int bit in placed.Bits()) counts[bit]++;
+                var placed = placements[cell * shapes + s];
+                if (!placed.Overlaps(taken)) placed.CountInto(counts);
             }
         return counts;
     }
 
     void BuildSpoils(IReadOnlyList<Placement> slots, out ulong lostFromStart)
     {
-        spoils = new ulong[shapes * cells];
+        spoils = new ulong[cells * shapes];
         slotAt = Enumerable.Repeat(-1, cells).ToArray();
         slotShape = new int[slots.Count];
         lostFromStart = 0;
@@ -215,11 +237,11 @@ public sealed class TilingSearch
             int s = ShapeOf(slots[i].piece);
             var firstCell = slots[i].at + firstTile[s];
             bool onBoard = firstCell.x >= 0 && firstCell.y >= 0 && firstCell.x < width && firstCell.y * width + firstCell.x < cells;
-            slotPlacement[i] = onBoard ? s * cells + firstCell.y * width + firstCell.x : -1;
+            slotPlacement[i] = onBoard ? (firstCell.y * width + firstCell.x) * shapes + s : -1;
             slotShape[i] = s;
             if (slotPlacement[i] < 0 || placements[slotPlacement[i]] == Blocked) { lostFromStart |= 1UL << i; slotPlacement[i] = -1; continue; }
             slotCells[i] = placements[slotPlacement[i]];
-            int cell = slotPlacement[i] - s * cells;
+            int cell = slotPlacement[i] / shapes;
             if (slotAt[cell] < 0) slotAt[cell] = i;
         }
         for (int p = 0; p < spoils.Length; p++)
@@ -258,19 +280,22 @@ public sealed class TilingSearch
         }
         // The shape of a board piece that starts here first: the closest tiling is met early.
         int slot = slotAt![cell];
-        int favourite = slot >= 0 && (lost >> slot & 1) == 0 ? slotShape![slot] : -1;
-        for (int k = -1; k < shapes; k++)
+        ulong candidates = fits[cell] & inStock;
+        ulong favourite = slot >= 0 && (lost >> slot & 1) == 0 ? candidates & 1UL << slotShape![slot] : 0;
+        for (ulong next = favourite != 0 ? favourite : candidates; next != 0;)
         {
-            int s = k < 0 ? favourite : k;
-            if (s < 0 || (k >= 0 && s == favourite) || stock[s] == 0) continue;
-            int p = s * cells + cell;
+            int s = BitOperations.TrailingZeroCount(next);
+            // After the favourite, the others in order.
+            if (favourite != 0) { next = candidates & ~favourite; favourite = 0; }
+            else next &= next - 1;
+            int p = cell * shapes + s;
             var placed = placements[p];
             if (placed.Overlaps(taken)) continue;
             if (Counted()) return;
             chosen[depth] = p;
-            stock[s]--;
+            Take(s);
             Keep(taken | placed, depth + 1, lost | spoils![p]);
-            stock[s]++;
+            PutBack(s);
             if (stopped || bestLost == fewestLost) return;
         }
     }
@@ -280,10 +305,10 @@ public sealed class TilingSearch
     {
         var next = new int[shapes];
         var tiling = new Placement[found.Length];
-        var order = found.Select((p, depth) => (p, depth)).OrderBy(e => e.p % cells).ToArray();
+        var order = found.Select((p, depth) => (p, depth)).OrderBy(e => e.p / shapes).ToArray();
         foreach (var (p, depth) in order)
         {
-            int s = p / cells, cell = p % cells;
+            int s = p % shapes, cell = p / shapes;
             tiling[depth] = new Placement(members[s][next[s]++], new Int2(cell % width, cell / width) - firstTile[s]);
         }
         return tiling;

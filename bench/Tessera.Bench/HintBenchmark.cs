@@ -1,0 +1,68 @@
+using System.Diagnostics;
+using BenchmarkDotNet.Attributes;
+using Tessera;
+
+namespace Tessera.Bench;
+
+/// <summary>
+/// Hints on the shipped levels' play states (<see cref="HintStates"/>): one operation asks for the
+/// hint of every state of a kind, so the time per state is the time divided by the states
+/// (the count is in the kind's name). The spread over states: the <c>hint-latency</c> harness.
+/// </summary>
+[MemoryDiagnoser]
+public class HintBenchmark
+{
+    static readonly List<HintStates.State> all = HintStates.Make();
+
+    public static IEnumerable<string> Kinds() =>
+        Enum.GetValues<HintStates.Kind>().Select(k => $"{k} x{all.Count(s => s.kind == k)}");
+
+    [ParamsSource(nameof(Kinds))]
+    public string kind = "";
+
+    PlayState[] states = [];
+
+    [GlobalSetup]
+    public void Setup() => states = all.Where(s => kind.StartsWith(s.kind + " ")).Select(s => s.state).ToArray();
+
+    [Benchmark]
+    public int Hints()
+    {
+        int places = 0;
+        foreach (var state in states)
+            if (HintSearch.Find(state) is { kind: HintKind.Place }) places++;
+        return places;
+    }
+}
+
+/// <summary>The latency of one hint on every state of <see cref="HintStates"/>: median, 99th percentile and worst, by kind of state.</summary>
+public static class HintLatency
+{
+    public static int Run()
+    {
+        var states = HintStates.Make();
+        foreach (var s in states) HintSearch.Find(s.state);   // every path compiled and warm
+        var rows = states.Select(s => (s, ms: Median(Enumerable.Range(0, 5).Select(_ => Time(s.state))))).ToList();
+        Console.WriteLine($"{"states",-12} {"count",6} {"median ms",10} {"p99 ms",8} {"worst ms",9}  worst state");
+        foreach (var group in rows.GroupBy(r => r.s.kind.ToString()).Append(rows.GroupBy(_ => "all").Single()))
+        {
+            var ms = group.Select(r => r.ms).Order().ToArray();
+            var worst = group.MaxBy(r => r.ms);
+            Console.WriteLine($"{group.Key,-12} {ms.Length,6} {Median(ms),10:F4} {ms[(int)Math.Ceiling(0.99 * ms.Length) - 1],8:F4} {ms[^1],9:F4}  level {worst.s.level} {worst.s.kind}");
+        }
+        return 0;
+    }
+
+    static double Time(PlayState state)
+    {
+        long start = Stopwatch.GetTimestamp();
+        HintSearch.Find(state);
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
+    static double Median(IEnumerable<double> values)
+    {
+        var v = values.Order().ToArray();
+        return v.Length % 2 == 1 ? v[v.Length / 2] : (v[v.Length / 2 - 1] + v[v.Length / 2]) / 2;
+    }
+}
