@@ -50,6 +50,8 @@ public static class HintLatency
             var worst = group.MaxBy(r => r.ms);
             Console.WriteLine($"{group.Key,-12} {ms.Length,6} {Median(ms),10:F4} {ms[(int)Math.Ceiling(0.99 * ms.Length) - 1],8:F4} {ms[^1],9:F4}  level {worst.s.level} {worst.s.kind}");
         }
+        int over = states.Count(s => HintSearch.Find(s.state, HintSearch.InlineNodeLimit) is null);
+        Console.WriteLine($"states whose search takes more than {HintSearch.InlineNodeLimit} steps (the game's inline budget): {over}");
         return 0;
     }
 

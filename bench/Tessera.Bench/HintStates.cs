@@ -6,12 +6,13 @@ namespace Tessera.Bench;
 /// <summary>
 /// Play states of the shipped levels to ask for hints on, made from a fixed seed: each level's
 /// start; random partial fillings (a random number of the solution's pieces where the solution has
-/// them, the rest in the panel); and such fillings with one wrong piece more (a panel piece put
-/// where it fits but no solution has it).
+/// them, the rest in the panel); such fillings with one wrong piece more (a panel piece put where it
+/// fits but no solution has it); and scrambled boards (pieces in random order, each put at a random
+/// spot where it fits, until no more fit), where most pieces lie wrong.
 /// </summary>
 public static class HintStates
 {
-    public enum Kind { Start, Partial, OneWrong }
+    public enum Kind { Start, Partial, OneWrong, Scrambled }
 
     public sealed record State(int level, Kind kind, PlayState state);
 
@@ -38,6 +39,8 @@ public static class HintStates
                 states.Add(new State(n + 1, Kind.OneWrong, partial.With(piece, at)));
                 k++;
             }
+            for (int k = 0; k < perKind; k++)
+                states.Add(new State(n + 1, Kind.Scrambled, Scrambled(empty, random)));
         }
         return states;
     }
@@ -52,15 +55,32 @@ public static class HintStates
         return state;
     }
 
-    /// <summary>A random free spot where the piece fits and that no solution has it on; none when there is none.</summary>
-    static Int2? WrongSpot(LevelList.Level level, PlayState state, int piece, Random random)
+    static PlayState Scrambled(PlayState empty, Random random)
+    {
+        var state = empty;
+        foreach (int piece in Enumerable.Range(0, state.pieces.Count).Where(i => !state.pieces[i].isFixed).OrderBy(_ => random.Next()))
+        {
+            var spots = FreeSpots(state, piece);
+            if (spots.Count > 0) state = state.With(piece, spots[random.Next(spots.Count)]);
+        }
+        return state;
+    }
+
+    /// <summary>The spots where the piece fits on the free cells.</summary>
+    static List<Int2> FreeSpots(PlayState state, int piece)
     {
         var taken = state.pieces.Where(p => p.onBoard).SelectMany(p => p.cells.Select(t => p.at + t)).ToHashSet();
         var spots = new List<Int2>();
         for (int y = 0; y < state.height; y++)
             for (int x = 0; x < state.width; x++)
                 if (state.CellsAt(piece, new Int2(x, y)).All(c => state.IsCell(c) && !taken.Contains(c))) spots.Add(new Int2(x, y));
-        foreach (var at in spots.OrderBy(_ => random.Next()))
+        return spots;
+    }
+
+    /// <summary>A random free spot where the piece fits and that no solution has it on; none when there is none.</summary>
+    static Int2? WrongSpot(LevelList.Level level, PlayState state, int piece, Random random)
+    {
+        foreach (var at in FreeSpots(state, piece).OrderBy(_ => random.Next()))
             if (LevelSolver.Solve(level, 1, new Dictionary<int, Int2> { [piece] = at }).solutions == 0) return at;
         return null;
     }

@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using Tessera;
+using Tessera.Engine;
 
 namespace Tessera.Bench;
 
@@ -68,20 +69,29 @@ public class RandomBoardSolverBenchmark
 }
 
 /// <summary>
-/// What one solve allocates, on the last level, to the first solution and on to the end of its search
-/// (many more nodes): the same bytes both ways means nothing is allocated per search step.
+/// What one search allocates as it runs longer: the first random board searched for all its
+/// solutions, stopped after a given number of placements (its tables made in each operation). The
+/// same bytes for a thousand placements as for ten million: nothing is allocated per search step.
 /// </summary>
 [MemoryDiagnoser]
 public class SolverAllocationBenchmark
 {
-    [Params(1, 100)]
-    public int cap;
+    [Params(1_000, 100_000, 10_000_000)]
+    public long nodes;
 
-    LevelList.Level level = null!;
+    int width, height;
+    Int2[] free = [];
+    Int2[][] pieces = [];
 
     [GlobalSetup]
-    public void Setup() => level = SolverCases.ShippedLevels()[^1];
+    public void Setup()
+    {
+        var board = SolverCases.RandomBoard(SolverCases.Seeds[0]);
+        (width, height) = (MatrixShape.Width(board.board), MatrixShape.Height(board.board));
+        free = new BoardCells(board).free.ToArray();
+        pieces = board.bundles.Select(b => LevelSolver.Tiles(b.bundle)).ToArray();
+    }
 
     [Benchmark]
-    public int Ours_LastLevel() => LevelSolver.Solve(level, cap).solutions;
+    public long Ours_StoppedAfter() => new TilingSearch(width, height, free, pieces).Count(int.MaxValue, nodes).nodes;
 }

@@ -33,8 +33,12 @@ namespace Tessera;
 /// </remarks>
 public static class HintSearch
 {
-    /// <summary>Search steps that take well under a millisecond: the budget for a search run inside a frame.</summary>
-    public const long InlineNodeLimit = 2_000;
+    /// <summary>
+    /// The steps of a search that may run inside a frame: at some 20 ns a step, with the search's
+    /// tables made first, it ends within about half a millisecond. Every hint on the shipped levels
+    /// so far took fewer.
+    /// </summary>
+    public const long InlineNodeLimit = 20_000;
 
     /// <summary>
     /// The hint for <paramref name="state"/>; null when the search stopped before it finished, because
@@ -48,13 +52,13 @@ public static class HintSearch
 
         var free = new HashSet<Int2>();
         for (int y = 0; y < height; y++)
-            for (int x = 0; x < state.board[y].Length; x++)
-                if (state.board[y][x] != 0) free.Add(new Int2(x, y));
+            for (int x = 0; x < width; x++)
+                if (state.IsCell(new Int2(x, y))) free.Add(new Int2(x, y));
         var movable = new List<int>();
         for (int i = 0; i < state.pieces.Count; i++)
         {
             var piece = state.pieces[i];
-            if (!piece.isFixed) { if (piece.cells.Length > 0) movable.Add(i); }
+            if (!piece.isFixed) { if (piece.cells.Count > 0) movable.Add(i); }
             else if (piece.onBoard) foreach (var t in piece.cells) free.Remove(piece.at + t);
         }
 
@@ -80,5 +84,5 @@ public static class HintSearch
         return Hint.Place(movable[hinted], at);
     }
 
-    static Int2 FirstTile(Int2[] cells) => cells.OrderBy(c => c.y).ThenBy(c => c.x).First();
+    static Int2 FirstTile(IReadOnlyList<Int2> cells) => cells.OrderBy(c => c.y).ThenBy(c => c.x).First();
 }

@@ -18,7 +18,7 @@ public sealed class PlayState
     /// board cell under its matrix cell (0, 0) while it lies on the board, (-1, -1) while it rests
     /// in the panel (as <see cref="TileBundleController.MergedIndex"/>).
     /// </summary>
-    public readonly record struct Piece(Int2[] cells, bool isFixed, Int2 at)
+    public readonly record struct Piece(IReadOnlyList<Int2> cells, bool isFixed, Int2 at)
     {
         /// <summary>True while the piece lies on the board.</summary>
         public bool onBoard => at.x >= 0;
@@ -27,7 +27,7 @@ public sealed class PlayState
     readonly int[][] cellsToFill;
     readonly Piece[] all;
 
-    /// <summary>A state of <paramref name="board"/> (the level's board matrix) with the pieces as given. Both are copied.</summary>
+    /// <summary>A state of <paramref name="board"/> (the level's board matrix) with the pieces as given. Both are copied, so changing them later does not change the state.</summary>
     public PlayState(int[][] board, IEnumerable<Piece> pieces)
     {
         cellsToFill = board.Select(row => row.ToArray()).ToArray();
@@ -44,9 +44,6 @@ public sealed class PlayState
     public static PlayState Start(LevelList.Level level) =>
         new(level.board, level.bundles.Select(b => new Piece(LevelSolver.Tiles(b.bundle), !b.transferable, b.initializeIndex.x >= 0 ? b.initializeIndex : Int2.None)));
 
-    /// <summary>The board matrix: every non-zero entry is a cell to fill. Do not change it.</summary>
-    public IReadOnlyList<int[]> board => cellsToFill;
-
     /// <summary>The pieces in the level's order.</summary>
     public IReadOnlyList<Piece> pieces => all;
 
@@ -54,7 +51,7 @@ public sealed class PlayState
     public int width => MatrixShape.Width(cellsToFill);
     public int height => MatrixShape.Height(cellsToFill);
 
-    /// <summary>True for a cell of the board's outline.</summary>
+    /// <summary>True for a cell of the board's outline (a non-zero entry of its matrix).</summary>
     public bool IsCell(Int2 c) => c.x >= 0 && c.y >= 0 && c.y < cellsToFill.Length && c.x < cellsToFill[c.y].Length && cellsToFill[c.y][c.x] != 0;
 
     /// <summary>The board cells that piece <paramref name="piece"/> takes with its matrix cell (0, 0) on <paramref name="at"/>.</summary>
@@ -80,7 +77,7 @@ public sealed class PlayState
                     foreach (var t in p.cells) covered.Add(p.at + t);
             for (int y = 0; y < height; y++)
                 for (int x = 0; x < cellsToFill[y].Length; x++)
-                    if (cellsToFill[y][x] != 0 && !covered.Contains(new Int2(x, y))) return false;
+                    if (IsCell(new Int2(x, y)) && !covered.Contains(new Int2(x, y))) return false;
             return true;
         }
     }

@@ -51,7 +51,7 @@ public sealed class TilingSearch
     /// <param name="height">The board's rows; width × height must stay under 256.</param>
     /// <param name="free">The cells to fill.</param>
     /// <param name="pieces">Each piece's tiles, relative to its matrix cell (0, 0).</param>
-    public TilingSearch(int width, int height, IEnumerable<Int2> free, IReadOnlyList<Int2[]> pieces)
+    public TilingSearch(int width, int height, IEnumerable<Int2> free, IReadOnlyList<IReadOnlyList<Int2>> pieces)
     {
         if (width * height >= CellSet.Capacity) throw new ArgumentException($"a board of {width} x {height} cells is more than the solver holds");
         this.width = width;

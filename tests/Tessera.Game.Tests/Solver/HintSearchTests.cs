@@ -120,6 +120,34 @@ public class HintSearchTests
         Assert.NotEqual(1, hint.piece);
     }
 
+    [Fact]
+    public void A_search_stopped_by_its_step_limit_or_its_token_gives_nothing_and_one_let_run_gives_the_hint()
+    {
+        var state = PlayState.Start(Shipped(47));
+        Assert.Null(HintSearch.Find(state, nodeLimit: 5));
+        Assert.Null(HintSearch.Find(state, cancel: new CancellationToken(canceled: true)));
+        Assert.Equal(HintKind.Place, HintFor(state).kind);
+    }
+
+    [Fact]
+    public void A_state_keeps_what_it_was_made_from_and_searches_on_many_threads_agree()
+    {
+        var board = new[] { new[] { 1, 1, 1 }, new[] { 1, 1, 1 } };
+        var cells = new[] { new Int2(0, 0), new Int2(0, 1) };
+        var state = new PlayState(board, [new PlayState.Piece(cells, false, new Int2(1, 0))]);
+        board[0][0] = 0;
+        cells[1] = new Int2(1, 0);
+        Assert.True(state.IsCell(new Int2(0, 0)));
+        Assert.Equal(new[] { new Int2(1, 0), new Int2(1, 1) }, state.CellsAt(0, new Int2(1, 0)));
+
+        // The same hints whichever thread asks, and however many ask at once.
+        var states = Enumerable.Range(1, Chapter1.LevelCount).Select(n => PlayState.Start(Shipped(n))).ToArray();
+        var alone = states.Select(HintFor).ToArray();
+        var together = new Hint[states.Length];
+        Parallel.For(0, states.Length, i => together[i] = HintFor(states[i]));
+        Assert.Equal(alone, together);
+    }
+
     [Theory]
     [MemberData(nameof(LevelNumbers))]
     public void Carrying_out_hints_from_the_start_of_a_shipped_level_fills_its_board(int number)
