@@ -1,6 +1,5 @@
 using Tessera;
 using Tessera.Engine;
-using Tessera.LevelAuthor;
 
 namespace Tessera.Bench;
 

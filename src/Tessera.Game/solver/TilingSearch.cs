@@ -118,14 +118,15 @@ public sealed class TilingSearch
     {
         Begin(nodeLimit, cancel);
         this.cap = cap;
-        if (cap > 0) Fill(start, 0);
+        if (cap > 0 && !stopped) Fill(start, 0);
         return new Result(solutions, nodes, stopped, first is null ? [] : Tiling(first));
     }
 
     void Begin(long nodeLimit, CancellationToken cancel)
     {
-        (solutions, nodes, stopped, first) = (0, 0, false, null);
+        (solutions, nodes, first) = (0, 0, null);
         (this.nodeLimit, this.cancel) = (nodeLimit, cancel);
+        stopped = cancel.IsCancellationRequested;   // then looked at every 1,024 placements
         inStock = 0;
         for (int s = 0; s < shapes; s++)
         {
@@ -194,7 +195,7 @@ public sealed class TilingSearch
         BuildSpoils(slots, out ulong lostFromStart);
         bestLost = slots.Count + 1;
         fewestLost = BitOperations.PopCount(lostFromStart);
-        Keep(start, 0, lostFromStart);
+        if (!stopped) Keep(start, 0, lostFromStart);
         if (stopped) return new Closeness(true, null, 0);
         return first is null ? new Closeness(false, null, 0) : new Closeness(false, Tiling(first), bestLostSlots);
     }

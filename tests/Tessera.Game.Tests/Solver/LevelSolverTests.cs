@@ -70,9 +70,9 @@ public class LevelSolverTests
     {
         // A 5x4 board cut at random into pieces of 2 to 4 cells: several tilings, often with twins.
         var random = new Random(seed);
-        var outline = Tessera.LevelAuthor.Outline.Parse(["#####", "#####", "#####", "#####"]);
+        var outline = Outline.Parse(["#####", "#####", "#####", "#####"]);
         List<Int2[]>? cut = null;
-        while (cut is null) cut = Tessera.LevelAuthor.Partition.Cut(outline.free, 7, 2, 4, random);
+        while (cut is null) cut = Partition.Cut(outline.free, 7, 2, 4, random);
         var level = outline.ToLevel(cut);
         var solved = LevelSolver.Solve(level, int.MaxValue);
         Assert.Equal(CountByExactCover(level), solved.solutions);
