@@ -36,7 +36,7 @@ public sealed class TilingSearch
 
     int cap, solutions;
     long nodes, nodeLimit;
-    bool stopped;
+    bool stopped, finished;          // stopped early; found all it looks for
     CancellationToken cancel;
     int[]? first;
 
@@ -117,14 +117,14 @@ public sealed class TilingSearch
     public Result Count(int cap, long nodeLimit = long.MaxValue, CancellationToken cancel = default)
     {
         Begin(nodeLimit, cancel);
-        this.cap = cap;
-        if (cap > 0 && !stopped) Fill(start, 0);
+        (this.cap, spoils, slotAt, bestLost) = (cap, null, null, int.MaxValue);
+        if (cap > 0 && !stopped) Fill(start, 0, 0);
         return new Result(solutions, nodes, stopped, first is null ? [] : Tiling(first));
     }
 
     void Begin(long nodeLimit, CancellationToken cancel)
     {
-        (solutions, nodes, first) = (0, 0, null);
+        (solutions, nodes, first, finished) = (0, 0, null, false);
         (this.nodeLimit, this.cancel) = (nodeLimit, cancel);
         stopped = cancel.IsCancellationRequested;   // then looked at every 1,024 placements
         inStock = 0;
@@ -146,29 +146,6 @@ public sealed class TilingSearch
     {
         stock[s]++;
         inStock |= 1UL << s;
-    }
-
-    void Fill(CellSet taken, int depth)
-    {
-        int cell = taken.FirstMissing();
-        if (cell < 0)
-        {
-            if (depth == pieceCount && solutions++ == 0) first = chosen[..depth];
-            return;
-        }
-        for (ulong candidates = fits[cell] & inStock; candidates != 0; candidates &= candidates - 1)
-        {
-            int s = BitOperations.TrailingZeroCount(candidates);
-            int p = cell * shapes + s;
-            var placed = placements[p];
-            if (placed.Overlaps(taken)) continue;
-            if (Counted()) return;
-            chosen[depth] = p;
-            Take(s);
-            Fill(taken | placed, depth + 1);
-            PutBack(s);
-            if (solutions >= cap || stopped) return;
-        }
     }
 
     /// <summary>Counts a placement tried; true when the search must stop here (the step limit, or asked to).</summary>
@@ -195,7 +172,7 @@ public sealed class TilingSearch
         BuildSpoils(slots, out ulong lostFromStart);
         bestLost = slots.Count + 1;
         fewestLost = BitOperations.PopCount(lostFromStart);
-        if (!stopped) Keep(start, 0, lostFromStart);
+        if (!stopped) Fill(start, 0, lostFromStart);
         if (stopped) return new Closeness(true, null, 0);
         return first is null ? new Closeness(false, null, 0) : new Closeness(false, Tiling(first), bestLostSlots);
     }
@@ -208,13 +185,7 @@ public sealed class TilingSearch
     {
         var taken = start;
         foreach (var p in onBoard)
-        {
-            int s = ShapeOf(p.piece);
-            var firstCell = p.at + firstTile[s];
-            if (firstCell.x < 0 || firstCell.y < 0 || firstCell.x >= width || firstCell.y * width + firstCell.x >= cells) continue;
-            var placed = placements[(firstCell.y * width + firstCell.x) * shapes + s];
-            if (placed != Blocked) taken |= placed;
-        }
+            if (IndexOf(p) is int i and >= 0) taken |= placements[i];
         var counts = new int[CellSet.Capacity];
         foreach (int s in pieces.Select(ShapeOf).Distinct())
             for (int cell = 0; cell < cells; cell++)
@@ -235,12 +206,9 @@ public sealed class TilingSearch
         var slotPlacement = new int[slots.Count];
         for (int i = 0; i < slots.Count; i++)
         {
-            int s = ShapeOf(slots[i].piece);
-            var firstCell = slots[i].at + firstTile[s];
-            bool onBoard = firstCell.x >= 0 && firstCell.y >= 0 && firstCell.x < width && firstCell.y * width + firstCell.x < cells;
-            slotPlacement[i] = onBoard ? (firstCell.y * width + firstCell.x) * shapes + s : -1;
-            slotShape[i] = s;
-            if (slotPlacement[i] < 0 || placements[slotPlacement[i]] == Blocked) { lostFromStart |= 1UL << i; slotPlacement[i] = -1; continue; }
+            slotShape[i] = ShapeOf(slots[i].piece);
+            slotPlacement[i] = IndexOf(slots[i]);
+            if (slotPlacement[i] < 0) { lostFromStart |= 1UL << i; continue; }
             slotCells[i] = placements[slotPlacement[i]];
             int cell = slotPlacement[i] / shapes;
             if (slotAt[cell] < 0) slotAt[cell] = i;
@@ -258,6 +226,16 @@ public sealed class TilingSearch
         }
     }
 
+    /// <summary>The index of a placement in the tables; -1 when it does not lie on free cells.</summary>
+    int IndexOf(Placement p)
+    {
+        int s = ShapeOf(p.piece);
+        var firstCell = p.at + firstTile[s];
+        if (firstCell.x < 0 || firstCell.y < 0 || firstCell.x >= width || firstCell.y * width + firstCell.x >= cells) return -1;
+        int i = (firstCell.y * width + firstCell.x) * shapes + s;
+        return placements[i] == Blocked ? -1 : i;
+    }
+
     /// <summary>The shape of a piece (its index in the list given): pieces of one shape share it.</summary>
     public int ShapeOf(int piece)
     {
@@ -266,39 +244,52 @@ public sealed class TilingSearch
         throw new ArgumentException($"piece {piece} has no tiles");
     }
 
-    void Keep(CellSet taken, int depth, ulong lost)
+    /// <summary>
+    /// Fills the first empty cell of <paramref name="taken"/> and goes on. For a count every tiling
+    /// counts; for the closest tiling a branch that has lost as many board pieces as the best tiling
+    /// so far ends at once, and the shape of a board piece that starts on the cell is tried first.
+    /// </summary>
+    void Fill(CellSet taken, int depth, ulong lost)
     {
         if (BitOperations.PopCount(lost) >= bestLost) return;
         int cell = taken.FirstMissing();
         if (cell < 0)
         {
-            if (depth < pieceCount) return;
-            solutions++;
-            bestLost = BitOperations.PopCount(lost);
-            bestLostSlots = lost;
-            first = chosen[..depth];
+            if (depth == pieceCount) Found(depth, lost);
             return;
         }
-        // The shape of a board piece that starts here first: the closest tiling is met early.
-        int slot = slotAt![cell];
+        int slot = slotAt is null ? -1 : slotAt[cell];
         ulong candidates = fits[cell] & inStock;
         ulong favourite = slot >= 0 && (lost >> slot & 1) == 0 ? candidates & 1UL << slotShape![slot] : 0;
-        for (ulong next = favourite != 0 ? favourite : candidates; next != 0;)
+        for (ulong untried = favourite != 0 ? favourite : candidates; untried != 0;)
         {
-            int s = BitOperations.TrailingZeroCount(next);
+            int s = BitOperations.TrailingZeroCount(untried);
             // After the favourite, the others in order.
-            if (favourite != 0) { next = candidates & ~favourite; favourite = 0; }
-            else next &= next - 1;
+            if (favourite != 0) { untried = candidates & ~favourite; favourite = 0; }
+            else untried &= untried - 1;
             int p = cell * shapes + s;
             var placed = placements[p];
             if (placed.Overlaps(taken)) continue;
             if (Counted()) return;
             chosen[depth] = p;
             Take(s);
-            Keep(taken | placed, depth + 1, lost | spoils![p]);
+            Fill(taken | placed, depth + 1, spoils is null ? lost : lost | spoils[p]);
             PutBack(s);
-            if (stopped || bestLost == fewestLost) return;
+            if (stopped || finished) return;
         }
+    }
+
+    void Found(int depth, ulong lost)
+    {
+        solutions++;
+        if (spoils is null)
+        {
+            if (solutions == 1) first = chosen[..depth];
+            finished = solutions >= cap;
+            return;
+        }
+        (bestLost, bestLostSlots, first) = (BitOperations.PopCount(lost), lost, chosen[..depth]);
+        finished = bestLost == fewestLost;
     }
 
     /// <summary>The pieces of a tiling found: each shape's placements go to its pieces in the order given, the first piece on the placement first in reading order.</summary>
