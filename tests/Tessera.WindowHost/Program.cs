@@ -1,11 +1,12 @@
 // Runs the game in its real window, driven by a script instead of a mouse, for the window tests:
 //
-//   Tessera.WindowHost OUT_DIR [--size WxH] [--slow-hints N] STEP...
+//   Tessera.WindowHost OUT_DIR [--size WxH] [--slow-hints N] [--atlas SIDE] STEP...
 //
 // The window opens as the last run on the same data folder left it (its size, place and
 // fullscreen state), else 540 by 960; --size opens it at that size and keeps nothing. With --slow-hints every hint search
 // is handed to a stand-in worker whose answer comes N frames later, so the hint button's thinking
-// look can be seen and shot.
+// look can be seen and shot. --atlas gives the pictures' atlas that side in pixels (a small one
+// fills up and is refilled, and pictures that find no room draw from their own textures).
 // Steps (positions are canvas units: the canvas is 1080 by 1920 with (0, 0) at its centre, y up):
 //   wait N             let N frames pass
 //   down X Y           press the mouse button at X,Y
@@ -28,6 +29,10 @@
 //   frames             print "frames R run, S shown, B draw calls in the last one shown" (frames
 //                      since the start; a frame that would draw what the screen shows is not shown)
 //   desktop WHAT       hide, show or minimise the window, as the desktop around it would
+//   drawing HOW        draw "plain" (each picture from its own texture, each text laid out anew,
+//                      as a reference to compare against) or "packed" (the game's way: pictures
+//                      from one atlas, texts' layouts kept)
+//   open N             open level N as its button would, locked or not
 //   quit               end the run (it also ends after the last step)
 // Every input step takes a frame of its own. Exit codes: 0 done, 1 no window, 2 a bad script.
 using Tessera.Desktop;
@@ -37,7 +42,7 @@ using Tessera.WindowHost;
 
 if (args.Length < 1)
 {
-    Console.Error.WriteLine("usage: Tessera.WindowHost OUT_DIR [--size WxH] [--slow-hints N] STEP...");
+    Console.Error.WriteLine("usage: Tessera.WindowHost OUT_DIR [--size WxH] [--slow-hints N] [--atlas SIDE] STEP...");
     return 2;
 }
 var options = new WindowOptions { placementFile = DataFolder.Path is { } data ? Path.Combine(data, WindowPlacement.FileName) : null };
@@ -56,6 +61,10 @@ try
                 if (!int.TryParse(args[first + 1], out int frames) || frames < 0) throw new FormatException($"'{args[first + 1]}' is not a number of frames");
                 Tessera.HintController.worker = new SlowHintWorker(frames);
                 Tessera.HintController.inlineNodeLimit = 0;
+                break;
+            case "--atlas":
+                if (!int.TryParse(args[first + 1], out int side) || side < 16) throw new FormatException($"'{args[first + 1]}' is not an atlas side in pixels");
+                TextureAtlas.side = side;
                 break;
             default: throw new FormatException($"unknown option '{args[first]}'");
         }

@@ -4,7 +4,7 @@ using Tessera.Engine;
 namespace Tessera.WindowHost;
 
 /// <summary>The kinds of step; <see cref="Run"/> is made by the player itself, for work that waits on the frames before it.</summary>
-public enum StepKind { Wait, Down, Move, Up, Drag, Key, Shot, Quit, Place, Probe, Run, Solve, Resize, Window, Frames, Desktop }
+public enum StepKind { Wait, Down, Move, Up, Drag, Key, Shot, Quit, Place, Probe, Run, Solve, Resize, Window, Frames, Desktop, Drawing, Open }
 
 /// <summary>One step of a script: its kind, up to five numbers and a name (or, for a run step, the work).</summary>
 public sealed record Step(StepKind kind, float[] numbers, string name = "", Action? run = null);
@@ -28,6 +28,8 @@ public static class Script
         ["window"] = (StepKind.Window, 0, false),
         ["frames"] = (StepKind.Frames, 0, false),
         ["desktop"] = (StepKind.Desktop, 0, true),
+        ["drawing"] = (StepKind.Drawing, 0, true),
+        ["open"] = (StepKind.Open, 1, false),
     };
 
     /// <summary>Reads a window size written as WxH (e.g. 800x600).</summary>
@@ -64,6 +66,8 @@ public static class Script
                     throw new FormatException($"'{words[i]}' wants a number, not '{words[i + 1 + k]}'");
             string name = g.named ? words[i + 1 + g.numbers] : "";
             if (g.kind == StepKind.Key && KeysOf(name) is null) throw new FormatException($"unknown key '{name}'");
+            if (g.kind == StepKind.Drawing && name is not ("plain" or "packed"))
+                throw new FormatException($"'drawing' wants plain or packed, not '{name}'");
             if (g.kind == StepKind.Desktop && name is not ("hide" or "show" or "minimise"))
                 throw new FormatException($"'desktop' wants hide, show or minimise, not '{name}'");
             if (g.kind == StepKind.Shot && (name.Length == 0 || name.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0))

@@ -103,6 +103,14 @@ public sealed class ScriptPlayer
                 case StepKind.Desktop:
                     ActOnWindow(s.name);
                     break;
+                case StepKind.Drawing:
+                    if (world.render.backend is RaylibRenderer renderer) renderer.plain = s.name == "plain";
+                    world.render.Invalidate();
+                    break;
+                case StepKind.Open:
+                    GameplaySceneController.currentLevel = LevelList.chapteres[0].levels[Math.Clamp((int)n[0], 1, Chapter1.LevelCount) - 1];
+                    Scenes.Load(GameplaySceneController.SceneName);
+                    return;
                 case StepKind.Quit:
                     App.Quit();
                     return;

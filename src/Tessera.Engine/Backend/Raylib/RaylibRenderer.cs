@@ -9,6 +9,8 @@ namespace Tessera.Engine.Backend;
 /// Draws the frame's list into the raylib window: the camera's background over the whole window,
 /// then every command with its scissor. A frame begins with <see cref="Render"/> and ends with <see cref="EndFrame"/>,
 /// so the drawn picture can still be read back in between (end-of-frame waits, captures).
+/// Pictures, plain colours, meshes and lines all draw from one atlas texture, and texts from one
+/// texture of glyphs, so consecutive commands share a batch unless their scissor differs.
 /// </summary>
 internal sealed unsafe class RaylibRenderer : IRenderBackend
 {
@@ -20,10 +22,13 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         public int version = -1;
         public bool repeat;
         public FilterMode filter;
+        public TextureAtlas.Slot? slot;
     }
 
     readonly List<Uploaded> uploads = new();
     readonly RaylibFonts fonts = new();
+    readonly TextureAtlas atlas = new();
+    readonly Action flush;
     bool drawing;
     int screenHeight;
     Rect scissor;
@@ -37,8 +42,15 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
     public int lastFrameBatches { get; private set; }
     public int framesShown { get; private set; }
 
+    /// <summary>
+    /// Draws as the plain way does, to compare pictures against: each picture from a texture of its
+    /// own, meshes as triangles, each glyph placed by raylib from a text laid out anew. Not for play.
+    /// </summary>
+    internal bool plain;
+
     public RaylibRenderer()
     {
+        flush = () => { CountPendingBatches(); Rlgl.DrawRenderBatchActive(); };
         batch = (RenderBatch*)NativeMemory.Alloc((nuint)sizeof(RenderBatch));
         *batch = Rlgl.LoadRenderBatch(1, 8192);
         Rlgl.SetRenderBatchActive(batch);
@@ -64,7 +76,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
             switch (cmd.kind)
             {
                 case DrawKind.Quad: DrawQuad(list, cmd); break;
-                case DrawKind.Text: fonts.Draw(list, cmd, ToScreen(list, cmd.p1), ToScreen(list, cmd.p2), ToScreen(list, cmd.p0), ToRl(cmd.color)); break;
+                case DrawKind.Text: fonts.Draw(list, cmd, ToScreen(list, cmd.p1), ToScreen(list, cmd.p2), ToScreen(list, cmd.p0), ToRl(cmd.color), plain); break;
                 case DrawKind.Mesh: DrawMesh(list, cmd); break;
                 case DrawKind.Line: DrawLine(list, cmd); break;
             }
@@ -93,6 +105,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         drawing = false;
         lastFrameBatches = batchesThisFrame;
         batchesThisFrame = 0;
+        fonts.EndFrame();
         if (++framesShown % 600 == 0) ReleaseDeadTextures();
         return true;
     }
@@ -129,19 +142,41 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
 
     // ---------------------------------------------------------------- commands
 
+    /// <summary>
+    /// The texture a command's picture draws from and how its texture coordinates map into it: the
+    /// atlas where the picture lies there (a plain colour samples the atlas's white), else its own.
+    /// </summary>
+    (uint id, float u0, float v0, float du, float dv) Source(Texture2D? texture)
+    {
+        if (plain) return (texture is null ? Rlgl.GetTextureIdDefault() : Gpu(texture).Id, 0, 0, 1, 1);
+        if (texture is null)
+        {
+            var (wu, wv) = atlas.whitePoint;
+            return (atlas.id, wu, wv, 0, 0);
+        }
+        if (TextureAtlas.Takes(texture))
+        {
+            var up = UploadOf(texture);
+            if (atlas.Place(texture, ref up.slot, framesShown, flush) is { } at)
+                return (atlas.id, (float)at.x / atlas.Size, (float)at.y / atlas.Size, (float)at.width / atlas.Size, (float)at.height / atlas.Size);
+        }
+        return (Gpu(texture).Id, 0, 0, 1, 1);
+    }
+
     void DrawQuad(DrawList list, in DrawCommand cmd)
     {
-        uint tex = cmd.texture is null ? Rlgl.GetTextureIdDefault() : Gpu(cmd.texture).Id;
+        var (tex, u0, v0, du, dv) = Source(cmd.texture);
         var c = ToRl(cmd.color);
         var uv = cmd.uv;
+        float left = u0 + uv.xMin * du, right = u0 + uv.xMax * du, top = v0 + uv.yMin * dv, bottom = v0 + uv.yMax * dv;
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(tex);
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Vertex(ToScreen(list, cmd.p1), uv.xMin, uv.yMin);
-        Vertex(ToScreen(list, cmd.p0), uv.xMin, uv.yMax);
-        Vertex(ToScreen(list, cmd.p3), uv.xMax, uv.yMax);
-        Vertex(ToScreen(list, cmd.p2), uv.xMax, uv.yMin);
+        Vertex(ToScreen(list, cmd.p1), left, top);
+        Vertex(ToScreen(list, cmd.p0), left, bottom);
+        Vertex(ToScreen(list, cmd.p3), right, bottom);
+        Vertex(ToScreen(list, cmd.p2), right, top);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
@@ -152,22 +187,29 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         Rlgl.Vertex2f(p.X, p.Y);
     }
 
+    /// <summary>
+    /// Triangles, each sent as a quad whose last corner repeats its third (an empty second half), so
+    /// that meshes share the quads' batch; from the atlas when every texture coordinate lies on the picture.
+    /// </summary>
     void DrawMesh(DrawList list, in DrawCommand cmd)
     {
-        uint tex = cmd.texture is null ? Rlgl.GetTextureIdDefault() : Gpu(cmd.texture).Id;
         var verts = CollectionsMarshal.AsSpan(list.vertices).Slice(cmd.firstVertex, cmd.vertexCount);
         var idx = CollectionsMarshal.AsSpan(list.indices).Slice(cmd.firstIndex, cmd.indexCount);
+        bool onPicture = true;
+        foreach (ref readonly var v in verts) onPicture &= v.uv.x is >= 0 and <= 1 && v.uv.y is >= 0 and <= 1;
+        var (tex, u0, v0, du, dv) = onPicture || cmd.texture is null ? Source(cmd.texture) : (Gpu(cmd.texture).Id, 0f, 0f, 1f, 1f);
+        int corners = plain ? 3 : 4;
         for (int i = 0; i + 2 < idx.Length; i += 3)
         {
-            Rlgl.CheckRenderBatchLimit(3);
+            Rlgl.CheckRenderBatchLimit(corners);
             Rlgl.SetTexture(tex);
-            Rlgl.Begin((int)DrawMode.Triangles);
-            for (int k = 0; k < 3; k++)
+            Rlgl.Begin((int)(plain ? DrawMode.Triangles : DrawMode.Quads));
+            for (int k = 0; k < corners; k++)
             {
-                ref readonly var v = ref verts[idx[i + k]];
+                ref readonly var v = ref verts[idx[i + Math.Min(k, 2)]];
                 var c = ToRl(v.color * cmd.color);
                 Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-                Vertex(ToScreen(list, v.position), v.uv.x, v.uv.y);
+                Vertex(ToScreen(list, v.position), u0 + v.uv.x * du, v0 + v.uv.y * dv);
             }
             Rlgl.End();
         }
@@ -187,17 +229,18 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
 
         var c = ToRl(cmd.color);
         int segments = cmd.loop ? n : n - 1;
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        var (tex, u0, v0, du, dv) = Source(null); // plain colour: every corner samples white
+        Rlgl.SetTexture(tex);
         for (int s = 0; s < segments; s++)
         {
             int a = s, b = (s + 1) % n;
             Rlgl.CheckRenderBatchLimit(4);
             Rlgl.Begin((int)DrawMode.Quads);
             Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-            Vertex(screen[a] + offsets[a], 0, 0);
-            Vertex(screen[a] - offsets[a], 0, 1);
-            Vertex(screen[b] - offsets[b], 1, 1);
-            Vertex(screen[b] + offsets[b], 1, 0);
+            Vertex(screen[a] + offsets[a], u0, v0);
+            Vertex(screen[a] - offsets[a], u0, v0 + dv);
+            Vertex(screen[b] - offsets[b], u0 + du, v0 + dv);
+            Vertex(screen[b] + offsets[b], u0 + du, v0);
             Rlgl.End();
         }
         Rlgl.SetTexture(0);
@@ -205,15 +248,20 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
 
     // ---------------------------------------------------------------- textures
 
+    /// <summary>What the backend keeps of a picture: its own texture on the card, its place in the atlas.</summary>
+    Uploaded UploadOf(Texture2D tex)
+    {
+        if (tex.backendHandle is Uploaded up) return up;
+        up = new Uploaded(new WeakReference<Texture2D>(tex));
+        tex.backendHandle = up;
+        uploads.Add(up);
+        return up;
+    }
+
+    /// <summary>The picture's own texture on the card, uploaded (again) when its pixels changed.</summary>
     RL.Texture2D Gpu(Texture2D tex)
     {
-        var up = tex.backendHandle as Uploaded;
-        if (up is null)
-        {
-            up = new Uploaded(new WeakReference<Texture2D>(tex));
-            tex.backendHandle = up;
-            uploads.Add(up);
-        }
+        var up = UploadOf(tex);
         if (up.version != tex.version || up.gpu.Id == 0)
         {
             fixed (byte* p = tex.pixels)
@@ -288,6 +336,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         }
         uploads.Clear();
         fonts.Dispose();
+        atlas.Dispose();
         Rlgl.SetRenderBatchActive(null);
         Rlgl.UnloadRenderBatch(*batch);
         NativeMemory.Free(batch);

@@ -64,7 +64,7 @@ public static class WindowHost
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Minimised, the loop goes on (timers, sound) but draws nothing; raylib would otherwise stop in its event wait.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.AlwaysRunWindow);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(size.width, size.height, options.title);
         if (!Raylib.IsWindowReady())
         {
