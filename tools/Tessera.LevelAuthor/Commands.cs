@@ -7,7 +7,7 @@ static class Commands
 
     public static int Usage()
     {
-        Console.Error.WriteLine("usage: Tessera.LevelAuthor generate [folder] [FIRST [LAST]] | verify [folder] | sheet FILE [FIRST [LAST]]");
+        Console.Error.WriteLine("usage: Tessera.LevelAuthor generate [folder] [FIRST [LAST]] | verify [folder] | sheet FILE [FIRST [LAST]] | sheet FILE endless SEED [COUNT] | endless Small|Medium|Large SEED");
         return 2;
     }
 
@@ -61,6 +61,24 @@ static class Commands
             .Select(n => (n.ToString(), File.ReadAllText(Path.Combine(folder, FileName(n))))).ToList();
         ContactSheet.Write(file, levels);
         Console.WriteLine($"levels {first} to {last} drawn on {file}");
+        return 0;
+    }
+
+    public static int EndlessSheet(string file, string seed, string count)
+    {
+        if (!int.TryParse(seed, out int first) || !int.TryParse(count, out int n) || n < 1) return Usage();
+        var puzzles = Enum.GetValues<EndlessSize>()
+            .SelectMany(size => Enumerable.Range(0, n).Select(k => EndlessPuzzles.Make(size, first + k)))
+            .Select(p => ($"{p.size.ToString()[0]} {p.seed}", p.text)).ToList();
+        ContactSheet.Write(file, puzzles);
+        Console.WriteLine($"{puzzles.Count} endless puzzles drawn on {file}");
+        return 0;
+    }
+
+    public static int Endless(string size, string seed)
+    {
+        if (!Enum.TryParse<EndlessSize>(size, ignoreCase: true, out var s) || !Enum.IsDefined(s) || !int.TryParse(seed, out int n)) return Usage();
+        Console.Write(EndlessPuzzles.Make(s, n).text);
         return 0;
     }
 

@@ -5,6 +5,8 @@ namespace Tessera.LevelAuthor;
 ///   generate [folder] [FIRST [LAST]]  writes the level texts (all 47, or FIRST to LAST) from the fixed seed (same seed, same files)
 ///   verify [folder]    reads every level text through the game's reader, checks it and solves it
 ///   sheet FILE [FIRST [LAST]]  draws the shipped levels FIRST to LAST (all by default) on one PNG
+///   sheet FILE endless SEED [COUNT]  draws COUNT (1) endless puzzles of each size from SEED on, on one PNG
+///   endless SIZE SEED  prints the level text of the endless puzzle of that size (Small, Medium, Large) and seed, as the game makes it
 /// The folder defaults to the levels folder of src/Tessera.Game, looked for from the current folder upwards.
 /// </summary>
 static class LevelAuthorProgram
@@ -13,7 +15,9 @@ static class LevelAuthorProgram
     {
         ["generate", .. var rest] when rest.Length <= 3 => Commands.Generate(rest),
         ["verify", .. var rest] when rest.Length <= 1 => Commands.Verify(rest.FirstOrDefault()),
+        ["sheet", var file, "endless", var seed, .. var count] when count.Length <= 1 => Commands.EndlessSheet(file, seed, count.FirstOrDefault() ?? "1"),
         ["sheet", var file, .. var range] when range.Length <= 2 => Commands.Sheet(file, range),
+        ["endless", var size, var seed] => Commands.Endless(size, seed),
         _ => Commands.Usage(),
     };
 }

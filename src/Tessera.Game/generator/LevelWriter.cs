@@ -8,17 +8,24 @@ static class LevelWriter
 {
     const int Colours = 9;
 
-    public static string Write(Outline outline, List<Int2[]> cut, List<StartingPieces.Start> starts, Random random)
+    public static string Write(Outline outline, List<Int2[]> cut, List<StartingPieces.Start> starts, Random random) =>
+        TryWrite(outline, cut, starts, random, out var problem) ?? throw new InvalidOperationException(problem);
+
+    /// <summary>The level text, or none (and the reason) when the pieces do not fit the panel under the board or cannot be given looks that keep apart.</summary>
+    /// <param name="shuffles">How many random piece orders the panel layout tries (see <see cref="PanelLayout.Pack"/>).</param>
+    public static string? TryWrite(Outline outline, List<Int2[]> cut, List<StartingPieces.Start> starts, Random random, out string problem, int shuffles = 200)
     {
         var level = outline.ToLevel(cut);
         var shapes = level.bundles.Select(b => b.bundle).ToList();
         var values = level.bundles.Select(b => b.transferable ? 0 : b.value).ToArray();
         int maxRows = LevelChecks.PanelRowsUnder(outline.height);
-        var layout = PanelLayout.Pack(shapes, values, LevelChecks.MaxPanelColumns, maxRows, random)
-            ?? throw new InvalidOperationException($"the pieces do not fit a panel of {LevelChecks.MaxPanelColumns} x {maxRows}");
+        problem = $"the pieces do not fit a panel of {LevelChecks.MaxPanelColumns} x {maxRows}";
+        if (PanelLayout.Pack(shapes, values, LevelChecks.MaxPanelColumns, maxRows, random, shuffles) is not { } layout) return null;
 
+        problem = $"the pieces cannot be given {Colours} looks that keep apart";
         var panel = new int[layout.height, layout.width];
-        Colour(level, layout, cut, values, random);
+        if (!Colour(level, layout, cut, values, random)) return null;
+        problem = "";
         var tiles = shapes.Select(LevelSolver.Tiles).ToArray();
         for (int i = 0; i < shapes.Count; i++)
             foreach (var t in tiles[i]) panel[layout.at[i].y + t.y, layout.at[i].x + t.x] = values[i];
@@ -43,9 +50,9 @@ static class LevelWriter
     /// and pieces that share a side on the board in the generated solution, differ. Twins (pieces of
     /// one shape) may swap places on the board, so they differ from each other and from every
     /// neighbour of any of them. The least used value is taken first, so the values spread evenly;
-    /// where the choice paints itself into a corner it steps back.
+    /// where the choice paints itself into a corner it steps back. False when no such colouring exists.
     /// </summary>
-    static void Colour(LevelList.Level level, PanelLayout.Layout layout, List<Int2[]> cut, int[] values, Random random)
+    static bool Colour(LevelList.Level level, PanelLayout.Layout layout, List<Int2[]> cut, int[] values, Random random)
     {
         int n = level.bundles.Length;
         var differ = new HashSet<int>[n];
@@ -68,17 +75,22 @@ static class LevelWriter
 
         var used = new int[Colours + 1];
         var open = Enumerable.Range(0, n).Where(i => values[i] == 0).ToList();
-        if (!Paint(open, differ, values, used, random))
-            throw new InvalidOperationException($"the pieces cannot be given {Colours} looks that keep apart");
+        int steps = PaintSteps;
+        return Paint(open, differ, values, used, random, ref steps);
     }
+
+    /// <summary>How many pieces the painting may try before it gives up on a panel that leaves too little room between looks.</summary>
+    const int PaintSteps = 20_000;
 
     /// <summary>
     /// Paints the open pieces, the one with the most differently painted neighbours first (then
-    /// the one with most neighbours), backtracking when a piece has no value left.
+    /// the one with most neighbours), backtracking when a piece has no value left, for at most
+    /// <paramref name="steps"/> pieces in all.
     /// </summary>
-    static bool Paint(List<int> open, HashSet<int>[] differ, int[] values, int[] used, Random random)
+    static bool Paint(List<int> open, HashSet<int>[] differ, int[] values, int[] used, Random random, ref int steps)
     {
         if (open.Count == 0) return true;
+        if (--steps < 0) return false;
         int piece = open.OrderByDescending(i => differ[i].Where(j => values[j] != 0).Select(j => values[j]).Distinct().Count())
             .ThenByDescending(i => differ[i].Count).First();
         var forbidden = differ[piece].Select(j => values[j]).ToHashSet();
@@ -89,7 +101,7 @@ static class LevelWriter
         {
             values[piece] = v;
             used[v]++;
-            if (Paint(open, differ, values, used, random)) return true;
+            if (Paint(open, differ, values, used, random, ref steps)) return true;
             used[v]--;
         }
         values[piece] = 0;

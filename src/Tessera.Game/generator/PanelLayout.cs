@@ -16,7 +16,8 @@ static class PanelLayout
 
     /// <param name="shapes">The pieces' matrices (non-zero where a tile is).</param>
     /// <param name="values">Values already fixed (the fixed pieces'), 0 where the colour is still free: two pieces of one fixed value never share a side.</param>
-    public static Layout? Pack(IReadOnlyList<int[][]> shapes, int[] values, int maxWidth, int maxRows, Random random)
+    /// <param name="shuffles">How many random piece orders are tried besides the three sorted ones.</param>
+    public static Layout? Pack(IReadOnlyList<int[][]> shapes, int[] values, int maxWidth, int maxRows, Random random, int shuffles = 200)
     {
         var tiles = shapes.Select(LevelSolver.Tiles).ToArray();
         if (Rows(shapes, values, maxWidth, maxRows) is { } tidy && FixedLooksApart(tidy, tiles, values)) return tidy;
@@ -26,7 +27,7 @@ static class PanelLayout
             Enumerable.Range(0, shapes.Count).OrderByDescending(i => shapes[i].Length).ThenByDescending(i => tiles[i].Length).ToArray(),
             Enumerable.Range(0, shapes.Count).OrderByDescending(i => MatrixShape.Width(shapes[i])).ToArray(),
         };
-        for (int k = 0; k < 200; k++) orders.Add(Enumerable.Range(0, shapes.Count).OrderBy(_ => random.Next()).ToArray());
+        for (int k = 0; k < shuffles; k++) orders.Add(Enumerable.Range(0, shapes.Count).OrderBy(_ => random.Next()).ToArray());
 
         int widest = shapes.Max(MatrixShape.Width);
         Layout? best = null;
