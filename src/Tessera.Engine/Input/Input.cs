@@ -16,7 +16,7 @@ public struct Touch
 /// The keys the game reads. <see cref="Shift"/>, <see cref="Control"/> and <see cref="Alt"/> stand for
 /// either key of their kind; read them held (<see cref="Input.GetKey"/>) beside another key's press.
 /// </summary>
-public enum Key { None = 0, Escape, Enter, Space, Backspace, Left, Right, Up, Down, R, F12, Tab, Shift, Control, Alt, H, M, S, Y, Z, F11 }
+public enum Key { None = 0, Escape, Enter, Space, Backspace, Left, Right, Up, Down, R, F12, Tab, Shift, Control, Alt, H, M, S, Y, Z, F11, E }
 
 /// <summary>What the input devices reported for one frame.</summary>
 public sealed class InputFrame

@@ -157,7 +157,9 @@ public static class GameplayScene
         float titleLeft = edge + RoundButton / 2 + 24, titleRight = ScreenInfo.CanvasWidth - edge - 3 * ButtonPitch - RoundButton / 2 - 16;
         var title = SceneKit.Placed("Level Title", top, new Vec2(0, 0.5f), new Vec2(0, 0.5f), new Vec2(titleLeft, 0), new Vec2(titleRight - titleLeft, 120));
         LevelLabel(title, "Level {0}", 64, Look.Ink, bold: true);
+        title.sceneObject.GetComponent<GameplayLevelLabel>()!.endless = "Endless";
         title.sceneObject.GetComponent<Text>()!.alignment = TextAnchor.MiddleLeft;
+        EndlessParts.SeedLabel(top);
 
         var tipRect = SceneKit.Placed("Level Tip", top, new Vec2(0.5f, 0), new Vec2(0.5f, 1), new Vec2(0, -10), new Vec2(ScreenInfo.CanvasWidth - BarMargin, 70));
         var tip = tipRect.sceneObject.AddComponent<LevelTip>();
@@ -209,7 +211,8 @@ public static class GameplayScene
 
     /// <summary>
     /// The completed overlay: a card with the congratulation word, the line under it and the ways on
-    /// (Next level, Replay, Home; after the last level Home and Replay). Enter takes the main button
+    /// (Next level, Replay, Home; after the last level Home and Replay; after an endless puzzle
+    /// Another one and Home). Enter takes the main button
     /// and Escape goes home. Inactive until the level is complete.
     /// </summary>
     static GameCompletedUIController CompletedOverlay(UIRect canvas)
@@ -235,6 +238,7 @@ public static class GameplayScene
         overlay.lastLevelButtons = OverlayButtons.Build("Last Level Buttons", card, at,
             new OverlayButtons.Choice("Home Button", "Home", null, overlay.Home),
             new OverlayButtons.Choice("Replay Button", "Replay", Look.RestartIcon(), overlay.Replay));
+        EndlessParts.OverlayButtons(card, at, overlay);
         KeyPress.On(rect.sceneObject, Key.Enter, overlay.Main);
         // Above the screen's own back key, which would leave the level a second time.
         var escape = rect.sceneObject.AddComponent<EscapeDetector>();

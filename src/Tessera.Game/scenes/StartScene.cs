@@ -4,7 +4,7 @@ namespace Tessera;
 /// Builds "Start Scene", the home screen, with every value it is tuned by: the title with its
 /// tagline and the count of solved levels (and its celebration once all are solved), the sound and
 /// music switches (also M and S), the scrolling grid of level buttons (also on the arrow keys and
-/// Enter), the reset command behind its confirmation, the question Escape asks before the game
+/// Enter), the Endless button under it (also E), the reset command behind its confirmation, the question Escape asks before the game
 /// quits, and the start-up services.
 /// </summary>
 public static class StartScene
@@ -16,8 +16,8 @@ public static class StartScene
     const float GridPaddingTop = 46, GridPaddingBottom = 80;
     /// <summary>The heights of the fades at the grid's top and bottom edges, and what a row shown whole keeps clear of them.</summary>
     const float TopFadeHeight = 28, BottomFadeHeight = 64, ClearOfTopFade = TopFadeHeight + 4, ClearOfBottomFade = BottomFadeHeight + 8;
-    /// <summary>The level grid's visible window: from this far below the canvas's top to this far above its bottom.</summary>
-    public const float GridTop = 500, GridBottom = 250;
+    /// <summary>The level grid's visible window: from this far below the canvas's top to this far above its bottom (clear of the Endless button).</summary>
+    public const float GridTop = 500, GridBottom = 380;
     const float RoundButton = 132;
     /// <summary>The reset command's centre above the canvas's bottom: clear of the banner's 80 units.</summary>
     const float ResetButtonY = 175;
@@ -41,6 +41,7 @@ public static class StartScene
         Header(canvas);
         Switches(canvas);
         LevelGrid(canvas);
+        EndlessParts.Home(canvas);
         ResetCommand(canvas, home);
         if (Prefs.store.noDataFolder) NoSaveLine(canvas);
         var quit = QuitQuestion();

@@ -3,7 +3,8 @@ namespace Tessera;
 /// <summary>
 /// The level-completed overlay: a congratulation word picked at random and the ways on, Next level
 /// (also Enter), Replay and Home (also Escape). After the last level it says that every level is
-/// solved and offers Home (also Enter) and Replay instead.
+/// solved and offers Home (also Enter) and Replay instead. After an endless puzzle it counts the
+/// puzzles of its size solved and offers Another one (also Enter) and Home.
 /// </summary>
 public class GameCompletedUIController : Component
 {
@@ -13,8 +14,10 @@ public class GameCompletedUIController : Component
     /// <summary>Guards the overlay's actions against a second tap: the first one taken is the only one.</summary>
     public bool buttonClicked;
 
-    /// <summary>The buttons after any level but the last, and those after the last.</summary>
-    public Transform? buttons, lastLevelButtons;
+    /// <summary>The buttons after any level but the last, those after the last, and those after an endless puzzle.</summary>
+    public Transform? buttons, lastLevelButtons, endlessButtons;
+    /// <summary>Makes the next endless puzzle, showing that it does.</summary>
+    public EndlessStarter? endlessStarter;
     /// <summary>The line under the word, and what it says after the last level ({0}: the number of levels).</summary>
     public GameplayLevelLabel? caption;
     public string lastLevelCaption = "All {0} levels solved!";
@@ -28,9 +31,18 @@ public class GameCompletedUIController : Component
         var words = level?.congratulationTexts ?? [];
         if (congratulationText is not null && words.Length > 0) congratulationText.text = words[Rng.Range(0, words.Length)];
 
-        bool last = IsLastLevel(level);
-        buttons?.sceneObject.SetActive(!last);
+        var endless = EndlessPlay.onScreen;
+        bool last = endless is null && IsLastLevel(level);
+        buttons?.sceneObject.SetActive(!last && endless is null);
         lastLevelButtons?.sceneObject.SetActive(last);
+        endlessButtons?.sceneObject.SetActive(endless is not null);
+        if (endless is not null && caption is not null)
+        {
+            int solved = EndlessPref.Solved(endless.size).value;
+            caption.format = solved == 1 ? $"Your first {endless.size} puzzle!"
+                : $"{endless.size} puzzles solved: {solved.ToString(System.Globalization.CultureInfo.InvariantCulture)}";
+            if (caption.label is not null) caption.label.text = caption.format;
+        }
         if (last && caption is not null)
         {
             int count = LevelList.chapteres.Sum(c => c.levels.Length);
@@ -43,11 +55,23 @@ public class GameCompletedUIController : Component
 
     public void FadeOut() => anim?.SetBool("show", false);
 
-    /// <summary>The main button's action, for Enter: the next level, or home after the last level.</summary>
+    /// <summary>The main button's action, for Enter: the next level, home after the last level, another puzzle after an endless one.</summary>
     public void Main()
     {
-        if (IsLastLevel(GameplaySceneController.currentLevel)) Home();
+        if (EndlessPlay.onScreen is not null) AnotherOne();
+        else if (IsLastLevel(GameplaySceneController.currentLevel)) Home();
         else NextLevel();
+    }
+
+    /// <summary>
+    /// A new endless puzzle of the size just solved (an interstitial at most every 20 s). Home stays
+    /// open while it is made.
+    /// </summary>
+    public void AnotherOne()
+    {
+        if (buttonClicked || GameplaySceneController.isLeaving || EndlessPlay.onScreen is not { } puzzle || endlessStarter is not { isMaking: false }) return;
+        AdsFunc.ShowInterstitial(20);
+        endlessStarter.Make(puzzle.size);
     }
 
     /// <summary>Moves on to the next level, or back to the start scene after the last one.</summary>

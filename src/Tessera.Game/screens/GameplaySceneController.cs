@@ -26,7 +26,8 @@ public class GameplaySceneController : Component
     public static string NumberOf(LevelList.Level? level) =>
         ((level?.levelID ?? 0) + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    static string LevelNumber => NumberOf(currentLevel);
+    /// <summary>What the analytics lines call the level on screen: "level 12", or "endless Large" for an endless puzzle.</summary>
+    static string LevelName => EndlessPlay.onScreen is { } puzzle ? "endless " + puzzle.size : "level " + NumberOf(currentLevel);
 
     protected override void Awake()
     {
@@ -62,7 +63,7 @@ public class GameplaySceneController : Component
     {
         if (isLeaving) return;
         Scenes.Load(SceneName);
-        AnFunc.LogEvent(AnFunc.GameplayEvent, "Reset level " + LevelNumber);
+        AnFunc.LogEvent(AnFunc.GameplayEvent, "Reset " + LevelName);
     }
 
     /// <summary>Leaves the level for the start scene (an interstitial at most every 90 s).</summary>
@@ -71,6 +72,6 @@ public class GameplaySceneController : Component
         if (isLeaving) return;
         AdsFunc.ShowInterstitial(90);
         Scenes.Load(StartSceneName);
-        AnFunc.LogEvent(AnFunc.GameplayEvent, "Exit level " + LevelNumber);
+        AnFunc.LogEvent(AnFunc.GameplayEvent, "Exit " + LevelName);
     }
 }

@@ -28,7 +28,8 @@ public class GameplayUIController : Component
     public bool solvedMarked { get; private set; }
 
     /// <summary>
-    /// Marks the level solved and unlocks the next, each saved at once, and logs the completion.
+    /// Marks the level solved and unlocks the next, each saved at once, and logs the completion; an
+    /// endless puzzle instead counts one more solve of its size and touches no level's progress.
     /// The playground calls it the moment the board is full, so that leaving or restarting while
     /// the tiles fly keeps the solve; it runs once per solve.
     /// </summary>
@@ -37,6 +38,11 @@ public class GameplayUIController : Component
         if (solvedMarked) return;
         solvedMarked = true;
         var level = GameplaySceneController.currentLevel!;
+        if (EndlessPlay.IsPlaying(level))
+        {
+            EndlessPlay.MarkSolved();
+            return;
+        }
         level.solvedDuration.value = 1.0f;
         level.getLevel(1).isUnlocked.value = true;
         AnFunc.LogEvent(AnFunc.GameplayEvent, "Completed level " + GameplaySceneController.NumberOf(level));

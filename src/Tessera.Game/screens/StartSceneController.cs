@@ -1,8 +1,8 @@
 namespace Tessera;
 
 /// <summary>
-/// The home screen's controller: when the screen begins it forgets the level chosen before, so that
-/// a level button works again, and asks for the banner. It owns the shared bottom inset.
+/// The home screen's controller: when the screen begins it forgets the level (or endless puzzle)
+/// chosen before, so that a level button works again, and asks for the banner. It owns the shared bottom inset.
 /// </summary>
 public class StartSceneController : Component
 {
@@ -17,6 +17,7 @@ public class StartSceneController : Component
     protected override void Start()
     {
         GameplaySceneController.currentLevel = null;
+        EndlessPlay.Stop();
         BannerAds.show();
     }
 

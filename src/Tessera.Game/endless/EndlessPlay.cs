@@ -1,0 +1,53 @@
+namespace Tessera;
+
+/// <summary>
+/// The endless puzzle being played, if any: the gameplay screen plays its level like any other,
+/// and asks here whether that level is an endless one, to count its solve, show its size and seed,
+/// and offer another one instead of the next level.
+/// </summary>
+public static class EndlessPlay
+{
+    /// <summary>The puzzle last started, and its level (what <see cref="GameplaySceneController.currentLevel"/> is while it is played).</summary>
+    public static EndlessPuzzle? current { get; private set; }
+    static LevelList.Level? level;
+
+    internal static void ResetForTests() => Stop();
+
+    /// <summary>Whether <paramref name="played"/> is the level of the endless puzzle being played.</summary>
+    public static bool IsPlaying(LevelList.Level? played) => played is not null && ReferenceEquals(played, level);
+
+    /// <summary>The puzzle of the level on the gameplay screen, or none for a level of the chapter.</summary>
+    public static EndlessPuzzle? onScreen => IsPlaying(GameplaySceneController.currentLevel) ? current : null;
+
+    /// <summary>Opens the gameplay screen on <paramref name="puzzle"/>.</summary>
+    public static void Play(EndlessPuzzle puzzle)
+    {
+        current = puzzle;
+        level = puzzle.ToLevel();
+        GameplaySceneController.currentLevel = level;
+        Scenes.Load(GameplaySceneController.SceneName);
+        AnFunc.LogEvent(AnFunc.GameplayEvent, "Start endless " + puzzle.size);
+    }
+
+    /// <summary>Forgets the puzzle (the home screen does when it begins).</summary>
+    public static void Stop()
+    {
+        current = null;
+        level = null;
+    }
+
+    /// <summary>Counts the puzzle on screen as solved: its size's count goes up by one, and nothing else is written.</summary>
+    public static void MarkSolved()
+    {
+        if (onScreen is not { } puzzle) return;
+        EndlessPref.MarkSolved(puzzle.size);
+        AnFunc.LogEvent(AnFunc.GameplayEvent, "Completed endless " + puzzle.size);
+    }
+
+    /// <summary>What a size is called on screen, with its box ("Small", "5 × 5").</summary>
+    public static string Box(EndlessSize size)
+    {
+        var spec = EndlessPuzzles.SpecOf(size);
+        return $"{spec.width} × {spec.height}";
+    }
+}

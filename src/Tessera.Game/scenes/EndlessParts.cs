@@ -1,0 +1,100 @@
+namespace Tessera;
+
+/// <summary>
+/// The endless puzzles' parts of both scenes: on the home screen the Endless button (also E) with
+/// the counts solved, and its card of three sizes; on the gameplay screen the size and seed under
+/// the top bar, and the completed overlay's Another one and Home. Wherever a puzzle is made, a
+/// turning arc and "Making a puzzle…" stand in for the buttons until it is ready.
+/// </summary>
+public static class EndlessParts
+{
+    public const string ButtonName = "Endless Button", PickerName = "Endless Sizes", MakingName = "Making", ChoicesName = "Choices";
+    public const string MakingText = "Making a puzzle…";
+
+    /// <summary>The centre of the Endless button above the canvas's bottom, and its size.</summary>
+    public const float ButtonY = 305;
+    static readonly Vec2 ButtonSize = new(600, 120);
+
+    /// <summary>The Endless button under the level grid, with the counts solved in small letters, and the card it opens.</summary>
+    public static void Home(UIRect canvas)
+    {
+        var picker = Picker();
+        var rect = SceneKit.Placed(ButtonName, canvas, new Vec2(0.5f, 0), new Vec2(0.5f, 0.5f), new Vec2(0, ButtonY), ButtonSize);
+        SceneKit.Button(rect, Look.PillSprite(), Look.ButtonFace, picker.Show);
+        SceneKit.Label(SceneKit.Centred("Label", rect, new Vec2(0, 18), new Vec2(ButtonSize.x, 60)), "Endless", 50, Look.Ink, bold: true);
+        var counts = SceneKit.Centred("Counts", rect, new Vec2(0, -30), new Vec2(ButtonSize.x - 40, 40));
+        rect.sceneObject.AddComponent<EndlessCountLabel>().label = SceneKit.Label(counts, "", 30, Look.InkSoft);
+        KeyPress.On(rect.sceneObject, Key.E, picker.Show);
+    }
+
+    /// <summary>
+    /// The card of sizes over the dimmed home screen: Small, Medium (the main one, also Enter) and
+    /// Large, each with its box and count, and Back (also Escape).
+    /// </summary>
+    static ModalLayer Picker()
+    {
+        var layer = ModalLayer.Create(PickerName, Look.Dim, keepAcrossLoads: false, sortingOrder: ModalLayer.SortingOrder + 1);
+        var card = SceneKit.Centred(StartSceneAnimations.PopupCard, layer.sceneObject.rect!, new Vec2(0, 40), new Vec2(940, 640));
+        SceneKit.Picture(card, Look.CardSprite(), Color.white, hit: true);
+        SceneKit.Label(SceneKit.Centred("Title", card, new Vec2(0, 235), new Vec2(860, 100)), "Endless puzzles", 66, Look.Ink, bold: true);
+        SceneKit.Label(SceneKit.Centred("Detail", card, new Vec2(0, 160), new Vec2(860, 60)), "Each made for you, with exactly one solution", 38, Look.InkSoft);
+
+        var starter = card.sceneObject.AddComponent<EndlessStarter>();
+        var choices = SceneKit.Stretched(ChoicesName, card);
+        var sizes = Enum.GetValues<EndlessSize>();
+        var buttons = new Button[sizes.Length];
+        for (int i = 0; i < sizes.Length; i++)
+        {
+            var size = sizes[i];
+            var rect = SceneKit.Centred(size + " Button", choices, new Vec2((i - 1) * 290, -5), new Vec2(260, 190));
+            buttons[i] = SceneKit.Button(rect, Look.PillSprite(), size == EndlessSize.Medium ? Look.Accent : Look.ButtonFace, () => starter.Make(size));
+            var ink = size == EndlessSize.Medium ? Look.ButtonInk : Look.Ink;
+            SceneKit.Label(SceneKit.Centred("Label", rect, new Vec2(0, 28), new Vec2(250, 70)), size.ToString(), 52, ink, bold: true);
+            var count = rect.sceneObject.AddComponent<EndlessCountLabel>();
+            count.size = size;
+            count.label = SceneKit.Label(SceneKit.Centred("Count", rect, new Vec2(0, -36), new Vec2(250, 50)), "", 30, ink.WithAlpha(0.75f));
+        }
+        var back = SceneKit.Centred("Back Button", choices, new Vec2(0, -205), new Vec2(300, 100));
+        SceneKit.Button(back, Look.PillSprite(), Look.ButtonFace, layer.Hide);
+        SceneKit.Label(SceneKit.Stretched("Label", back), "Back", 46, Look.InkSoft, bold: true);
+
+        starter.choices = choices.sceneObject;
+        starter.making = Making(card, new Vec2(0, -60)).sceneObject;
+        layer.onEnter.AddListener(() => { if (!starter.isMaking) buttons[(int)EndlessSize.Medium].onClick.Invoke(); });
+        layer.onEscape.AddListener(() => { if (!starter.isMaking) layer.Hide(); });
+        return layer;
+    }
+
+    /// <summary>The look of a puzzle being made: a turning arc over "Making a puzzle…"; hidden until shown.</summary>
+    static UIRect Making(UIRect parent, Vec2 at)
+    {
+        var making = SceneKit.Centred(MakingName, parent, at, new Vec2(700, 220));
+        var arc = SceneKit.Centred("Arc", making, new Vec2(0, 45), new Vec2(110, 110));
+        SceneKit.Picture(arc, Look.ThinkingSprite(), Look.Accent);
+        arc.sceneObject.AddComponent<Spinner>();
+        SceneKit.Label(SceneKit.Centred("Label", making, new Vec2(0, -60), new Vec2(700, 70)), MakingText, 46, Look.InkSoft);
+        making.sceneObject.SetActive(false);
+        return making;
+    }
+
+    /// <summary>The size and seed of an endless puzzle in small letters, under the top bar (hidden on the chapter's levels).</summary>
+    public static void SeedLabel(UIRect top)
+    {
+        var rect = SceneKit.Placed("Endless Seed", top, new Vec2(0.5f, 0), new Vec2(0.5f, 1), new Vec2(0, -10), new Vec2(ScreenInfo.CanvasWidth - 80, 60));
+        rect.sceneObject.AddComponent<EndlessSeedLabel>().label = SceneKit.Label(rect, "", 34, Look.InkSoft);
+    }
+
+    /// <summary>The completed overlay's buttons after an endless puzzle: Another one (the main one) and Home, and the making look in their place.</summary>
+    public static void OverlayButtons(UIRect card, Vec2 at, GameCompletedUIController overlay)
+    {
+        var group = Tessera.OverlayButtons.Build("Endless Buttons", card, at,
+            new Tessera.OverlayButtons.Choice("Another Button", "Another one", null, overlay.AnotherOne),
+            new Tessera.OverlayButtons.Choice("Home Button", "Home", Look.HomeIcon(), overlay.Home));
+        var starter = group.sceneObject.AddComponent<EndlessStarter>();
+        // While the next puzzle is made, the arc takes the main button's place; Home stays.
+        starter.choices = group.Find("Another Button")!.sceneObject;
+        starter.making = Making((UIRect)group, at + new Vec2(0, 10)).sceneObject;
+        overlay.endlessButtons = group;
+        overlay.endlessStarter = starter;
+    }
+}
