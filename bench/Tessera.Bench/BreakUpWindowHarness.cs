@@ -23,15 +23,16 @@ public static class BreakUpWindowHarness
     {
         var data = Directory.CreateTempSubdirectory("tessera-breakup-").FullName;
         Environment.SetEnvironmentVariable("TESSERA_DATA_DIR", data);
-        var runs = new List<List<double>>();
-        List<double> times = new();
+        var runs = new List<List<FrameCost>>();
+        List<FrameCost> times = new();
         int frame = 0, startFrame = -1;
         PlaygroundController? playground = null;
 
         var options = UnpacedWindow.Options((world, previous) =>
         {
-            if (startFrame >= 0 && previous is { } ms) times.Add(ms);
-            frame++;
+            if (startFrame >= 0 && previous is { } cost) times.Add(cost);
+            // The level is completed once the start-up's warm-up is over, as it is by the time a player fills a board.
+            if (frame > 0 || WarmUp.finished.IsCompleted) frame++;
             if (frame == 30 && runs.Count < Runs)
             {
                 playground = GameplaySceneController.i!.playground!;
@@ -56,6 +57,7 @@ public static class BreakUpWindowHarness
             Chapters.Make(0, "Break-up", [level]);
             GameplaySceneController.currentLevel = level;
             world.LoadSceneNow(GameplaySceneController.SceneName);
+            WarmUp.AfterFirstFrame(world); // as the program does
         });
         Directory.Delete(data, true);
         if (!opened) { Console.Error.WriteLine("no window (is there a screen?)"); return 1; }
@@ -64,14 +66,15 @@ public static class BreakUpWindowHarness
         return 0;
     }
 
-    static void Report(string which, List<double> times)
+    static void Report(string which, List<FrameCost> costs)
     {
         var inv = CultureInfo.InvariantCulture;
-        var slow = times.Select((t, i) => (t, i)).Where(x => x.t > Budget).Select(x => string.Format(inv, "#{0} {1:0.0} ms", x.i, x.t));
-        var sorted = times.OrderBy(t => t).ToList();
+        var slow = costs.Select((c, i) => (c, i)).Where(x => x.c.ms > Budget).Select(x => $"#{x.i} {x.c}");
+        var sorted = costs.Select(c => c.ms).OrderBy(t => t).ToList();
         double P(double q) => sorted[Math.Min(sorted.Count - 1, (int)(q * sorted.Count))];
-        Console.WriteLine(string.Format(inv, "{0} break-up of a {1}x{1} board: {2} frames, mean {3:0.00} ms, median {4:0.00} ms, p99 {5:0.00} ms, max {6:0.00} ms; over {7:0.0} ms: {8} [{9}]",
-            which, Size, sorted.Count, sorted.Average(), P(0.5), P(0.99), sorted[^1], Budget, slow.Count(), string.Join(", ", slow)));
+        var worst = costs.Select((c, i) => (c, i)).MaxBy(x => x.c.ms);
+        Console.WriteLine(string.Format(inv, "{0} break-up of a {1}x{1} board: {2} frames, mean {3:0.00} ms, median {4:0.00} ms, p99 {5:0.00} ms, max {6:0.00} ms (#{7} {8}); over {9:0.0} ms: {10} [{11}]",
+            which, Size, sorted.Count, sorted.Average(), P(0.5), P(0.99), sorted[^1], worst.i, worst.c, Budget, slow.Count(), string.Join(", ", slow)));
     }
 
     /// <summary>Ten bars of ten, each placed on its row of a full 10 by 10 board.</summary>

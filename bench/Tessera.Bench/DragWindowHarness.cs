@@ -47,7 +47,7 @@ public static class DragWindowHarness
             if (frame == 30 + LiftFrames) aim?.Invoke();
             if (frame <= 30 + LiftFrames) return;
             int moving = frame - (30 + LiftFrames);
-            if (moving > Warm && previous is { } ms) times.Add(ms);
+            if (moving > Warm && previous is { } cost) times.Add(cost.ms);
             if (moving > Warm + Timed)
             {
                 batches = (world.render.backend as RaylibRenderer)?.lastFrameBatches ?? 0;

@@ -20,7 +20,7 @@ public static class SceneLoadWindowHarness
     const int After = 60;
 
     /// <summary>One load: what it was, and the times of its frames.</summary>
-    sealed record Load(string kind, bool firstOfScene, List<double> frames);
+    sealed record Load(string kind, bool firstOfScene, List<FrameCost> frames);
 
     public static int Run()
     {
@@ -43,13 +43,14 @@ public static class SceneLoadWindowHarness
         Load? current = null;
         var options = UnpacedWindow.Options((world, previous) =>
         {
-            if (current is not null && previous is { } ms) current.frames.Add(ms);
+            if (current is not null && previous is { } cost) current.frames.Add(cost);
             if (current is not null && current.frames.Count > After) current = null;
-            if (++frame < 40 || current is not null) return;
+            // The first tap comes once the start-up's warm-up is over, as a player's would a moment after the screen shows.
+            if (++frame < 40 || current is not null || !WarmUp.finished.IsCompleted) return;
             frame = 0;
             if (!script.TryDequeue(out var step)) { App.Quit(); return; }
             string target = step.kind[(step.kind.IndexOf('→') + 1)..];
-            current = new Load(step.kind, seen.Add(target), new List<double>());
+            current = new Load(step.kind, seen.Add(target), new List<FrameCost>());
             loads.Add(current);
             step.act();
         });
@@ -78,10 +79,10 @@ public static class SceneLoadWindowHarness
     static void Report(string which, List<Load> loads)
     {
         var inv = CultureInfo.InvariantCulture;
-        var all = loads.SelectMany(l => l.frames).ToList();
-        var worst = loads.Select(l => l.frames.Max()).ToList();
+        var all = loads.SelectMany(l => l.frames).Select(c => c.ms).ToList();
+        var worst = loads.Select(l => l.frames.MaxBy(c => c.ms)).ToList();
         int over = all.Count(t => t > Budget);
-        Console.WriteLine(string.Format(inv, "{0}: {1} load(s), {2} frames around them, median {3:0.00} ms, worst frame per load [{4}] ms; frames over {5:0.0} ms: {6}",
-            which, loads.Count, all.Count, all.OrderBy(t => t).ElementAt(all.Count / 2), string.Join(", ", worst.Select(t => t.ToString("0.0", inv))), Budget, over));
+        Console.WriteLine(string.Format(inv, "{0}: {1} load(s), {2} frames around them, median {3:0.00} ms, worst frame per load [{4}]; frames over {5:0.0} ms: {6}",
+            which, loads.Count, all.Count, all.OrderBy(t => t).ElementAt(all.Count / 2), string.Join(", ", worst), Budget, over));
     }
 }

@@ -2,7 +2,7 @@ using Tessera.Engine;
 
 namespace Tessera.Desktop;
 
-/// <summary>What the program does once the window is open: register the game and load its first scene.</summary>
+/// <summary>What the program does once the window is open: register the game, load its first scene, and warm up the rest meanwhile.</summary>
 public static class Launch
 {
     public static void Start(World world)
@@ -12,5 +12,6 @@ public static class Launch
         VideoAdService.Initialize(BuildSettings.VideoAdGameId);
         TesseraGame.Register();
         world.LoadSceneNow(BuildSettings.LaunchScene);
+        WarmUp.AfterFirstFrame(world);
     }
 }

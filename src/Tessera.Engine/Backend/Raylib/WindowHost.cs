@@ -15,6 +15,8 @@ public sealed class WindowOptions
     public PreferenceStore? preferences;
     /// <summary>Called before every frame with the running world (a scripted run steps its script here).</summary>
     public Action<World>? beforeFrame;
+    /// <summary>The world's clock; none is the system's. A harness may step one by a frame's time, however long frames take.</summary>
+    public IClock? clock;
     /// <summary>
     /// Where the window's size, place and fullscreen state are kept from run to run (see
     /// <see cref="WindowPlacement"/>); none keeps nothing and opens at <see cref="width"/> by <see cref="height"/>.
@@ -90,6 +92,7 @@ public static class WindowHost
     /// <summary>The world that draws into the window and reads its input (or the scripted input of the options).</summary>
     static World NewWorld(WindowOptions options, RaylibRenderer renderer, IInputSource input) => new(new WorldOptions
     {
+        clock = options.clock,
         input = input,
         renderer = renderer,
         audio = options.audio ?? new RaylibAudio(),
