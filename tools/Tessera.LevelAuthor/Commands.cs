@@ -7,7 +7,7 @@ static class Commands
 
     public static int Usage()
     {
-        Console.Error.WriteLine("usage: Tessera.LevelAuthor generate [folder] [FIRST [LAST]] | verify [folder] | sheet FILE [FIRST [LAST]] | sheet FILE endless SEED [COUNT] | endless Small|Medium|Large SEED");
+        Console.Error.WriteLine("usage: Tessera.LevelAuthor generate [folder] [FIRST [LAST]] | verify [folder] | sheet FILE [FIRST [LAST]] | sheet FILE endless SEED [COUNT] | endless Small|Medium|Large SEED | chart FILE [folder]");
         return 2;
     }
 
@@ -34,6 +34,16 @@ static class Commands
         int first = numbers.Length > 0 ? numbers[0] : 1;
         int last = numbers.Length > 1 ? numbers[1] : numbers.Length > 0 ? first : Chapter1.LevelCount;
         return numbers.Length <= 2 && first >= 1 && last <= Chapter1.LevelCount && first <= last ? (first, last) : null;
+    }
+
+    public static int Chart(string file, string? folder)
+    {
+        folder ??= FindLevelsFolder();
+        if (folder is null) return NoFolder();
+        var reports = VerifyAll(n => File.ReadAllText(Path.Combine(folder, FileName(n))));
+        EffortChart.Write(file, reports);
+        foreach (var r in reports) Console.WriteLine($"{r.number,2} {r.nodes,6} {new string('#', (int)Math.Round(8 * Math.Log10(Math.Max(1, r.nodes))))}");
+        return 0;
     }
 
     public static int Verify(string? folder)

@@ -27,12 +27,12 @@ static class ContactSheet
         var pieces = level.bundles;
         int panelW = pieces.Length == 0 ? 0 : pieces.Max(p => p.panelIndex.x + MatrixShape.Width(p.bundle));
         int panelH = pieces.Length == 0 ? 0 : pieces.Max(p => p.panelIndex.y + p.bundle.Length);
-        int top = Gap + Digits.Height * 3 + Gap;
+        int top = Gap + PixelFont.Height * 3 + Gap;
         int width = Math.Max(2 * w * Cell + 3 * Gap, panelW * PanelCell + 2 * Gap);
         int height = top + h * Cell + Gap + panelH * PanelCell + Gap;
         var card = new Texture2D(width, height, TextureFormat.RGB24);
         Fill(card, 0, 0, width, height, Look.Card);
-        Digits.Draw(card, label, Gap, Gap, 3, Look.Ink);
+        PixelFont.Draw(card, label, Gap, Gap, 3, Look.Ink);
 
         var solved = LevelSolver.Solve(level, 2);
         var solution = solved.firstSolution.ToDictionary(p => p.piece, p => p.at);
@@ -106,7 +106,7 @@ static class ContactSheet
             }
     }
 
-    static void Fill(Texture2D onto, int x, int y, int w, int h, Color c)
+    public static void Fill(Texture2D onto, int x, int y, int w, int h, Color c)
     {
         for (int py = y; py < y + h; py++)
             for (int px = x; px < x + w; px++) onto.SetPixel(px, py, c);
@@ -119,30 +119,30 @@ static class ContactSheet
         Fill(onto, x, y, 2, size, c);
         Fill(onto, x + size - 2, y, 2, size, c);
     }
+}
 
-    /// <summary>A 3 by 5 pixel face for the labels: digits, a few letters, space and dash.</summary>
-    static class Digits
+/// <summary>A 3 by 5 pixel face for the labels of the author's pictures: digits, a few letters, space and dash.</summary>
+static class PixelFont
+{
+    public const int Height = 5;
+
+    static readonly Dictionary<char, string> glyphs = new()
     {
-        public const int Height = 5;
+        ['0'] = "111101101101111", ['1'] = "010110010010111", ['2'] = "111001111100111", ['3'] = "111001111001111",
+        ['4'] = "101101111001001", ['5'] = "111100111001111", ['6'] = "111100111101111", ['7'] = "111001010010010",
+        ['8'] = "111101111101111", ['9'] = "111101111001111", ['-'] = "000000111000000", [' '] = "000000000000000",
+        ['S'] = "111100111001111", ['M'] = "101111111101101", ['L'] = "100100100100111", ['E'] = "111100111100111",
+        ['#'] = "101111101111101",
+    };
 
-        static readonly Dictionary<char, string> glyphs = new()
+    public static void Draw(Texture2D onto, string text, int x, int y, int scale, Color ink)
+    {
+        foreach (char ch in text.ToUpperInvariant())
         {
-            ['0'] = "111101101101111", ['1'] = "010110010010111", ['2'] = "111001111100111", ['3'] = "111001111001111",
-            ['4'] = "101101111001001", ['5'] = "111100111001111", ['6'] = "111100111101111", ['7'] = "111001010010010",
-            ['8'] = "111101111101111", ['9'] = "111101111001111", ['-'] = "000000111000000", [' '] = "000000000000000",
-            ['S'] = "111100111001111", ['M'] = "101111111101101", ['L'] = "100100100100111", ['E'] = "111100111100111",
-            ['#'] = "101111101111101",
-        };
-
-        public static void Draw(Texture2D onto, string text, int x, int y, int scale, Color ink)
-        {
-            foreach (char ch in text.ToUpperInvariant())
-            {
-                if (glyphs.TryGetValue(ch, out var bits))
-                    for (int i = 0; i < bits.Length; i++)
-                        if (bits[i] == '1') Fill(onto, x + i % 3 * scale, y + i / 3 * scale, scale, scale, ink);
-                x += 4 * scale;
-            }
+            if (glyphs.TryGetValue(ch, out var bits))
+                for (int i = 0; i < bits.Length; i++)
+                    if (bits[i] == '1') ContactSheet.Fill(onto, x + i % 3 * scale, y + i / 3 * scale, scale, scale, ink);
+            x += 4 * scale;
         }
     }
 }
