@@ -77,11 +77,16 @@ public static class EndlessParts
         return making;
     }
 
-    /// <summary>The size and seed of an endless puzzle in small letters, under the top bar (hidden on the chapter's levels).</summary>
-    public static void SeedLabel(UIRect top)
+    /// <summary>
+    /// The size and seed of an endless puzzle in small letters under the title, inside the top bar,
+    /// so that no board reaches it (hidden on the chapter's levels).
+    /// </summary>
+    public static void SeedLabel(UIRect title)
     {
-        var rect = SceneKit.Placed("Endless Seed", top, new Vec2(0.5f, 0), new Vec2(0.5f, 1), new Vec2(0, -10), new Vec2(ScreenInfo.CanvasWidth - 80, 60));
-        rect.sceneObject.AddComponent<EndlessSeedLabel>().label = SceneKit.Label(rect, "", 34, Look.InkSoft);
+        var rect = SceneKit.Placed("Endless Seed", title, Vec2.zero, new Vec2(0, 1), new Vec2(0, 10), new Vec2(title.sizeDelta.x, 40));
+        var label = SceneKit.Label(rect, "", 30, Look.InkSoft);
+        label.alignment = TextAnchor.MiddleLeft;
+        rect.sceneObject.AddComponent<EndlessSeedLabel>().label = label;
     }
 
     /// <summary>The completed overlay's buttons after an endless puzzle: Another one (the main one) and Home, and the making look in their place.</summary>

@@ -159,7 +159,7 @@ public static class GameplayScene
         LevelLabel(title, "Level {0}", 64, Look.Ink, bold: true);
         title.sceneObject.GetComponent<GameplayLevelLabel>()!.endless = "Endless";
         title.sceneObject.GetComponent<Text>()!.alignment = TextAnchor.MiddleLeft;
-        EndlessParts.SeedLabel(top);
+        EndlessParts.SeedLabel(title);
 
         var tipRect = SceneKit.Placed("Level Tip", top, new Vec2(0.5f, 0), new Vec2(0.5f, 1), new Vec2(0, -10), new Vec2(ScreenInfo.CanvasWidth - BarMargin, 70));
         var tip = tipRect.sceneObject.AddComponent<LevelTip>();

@@ -78,7 +78,7 @@ public class EndlessFlowTests : HomeTest
         Assert.True(EndlessPlay.IsPlaying(GameplaySceneController.currentLevel));
         Assert.Equal(puzzle.ToLevel().board, GameplaySceneController.currentLevel!.board);
         Assert.Equal("Endless", TextOf(TopBar + "/Level Title"));
-        Assert.Equal($"Small · seed {seed}", TextOf(TopBar + "/Endless Seed"));
+        Assert.Equal($"Small · seed {seed}", TextOf(TopBar + "/Level Title/Endless Seed"));
 
         SolveOnScreen();
         Assert.True(Find(EndlessButtons).activeSelf);
@@ -104,7 +104,7 @@ public class EndlessFlowTests : HomeTest
         maker.Answer();
         Frames(2);
         Assert.False(Find("Gameplay Canvas/Completed").activeSelf);
-        Assert.Equal($"Small · seed {maker.asked[1].seed}", TextOf(TopBar + "/Endless Seed"));
+        Assert.Equal($"Small · seed {maker.asked[1].seed}", TextOf(TopBar + "/Level Title/Endless Seed"));
 
         input.Key(Key.Escape);                          // leave the second one unsolved
         Frames(2);
