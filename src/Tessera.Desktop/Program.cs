@@ -6,4 +6,6 @@ using Tessera.Engine.Backend;
 // The window opens as the last run left it: its size, place and fullscreen state are kept in the data folder.
 var options = new WindowOptions { placementFile = DataFolder.Path is { } data ? Path.Combine(data, WindowPlacement.FileName) : null };
 StartupReport.Attach(options);
+// While the window opens, a worker readies the reading of the levels, which the home screen needs first.
+_ = Task.Run(Tessera.LevelList.WarmUp);
 return WindowHost.Run(options, Launch.Start) ? 0 : 1;

@@ -72,6 +72,18 @@ public sealed class PreferenceStore
         return new(null) { noDataFolder = true };
     }
 
+    /// <summary>
+    /// Readies the code that writes a preference file, so that the first save compiles nothing: a
+    /// store of one key is written out in memory, on the calling thread. It touches no file.
+    /// </summary>
+    public static void WarmUp()
+    {
+        var store = InMemory();
+        store.SetInt("warm-up", 1);
+        store.SetFloat("warm-up float", 1f);
+        lock (store.gate) _ = store.Serialize();
+    }
+
     // ---- reading ----
 
     public bool HasKey(string key) { lock (gate) return entries.ContainsKey(key); }

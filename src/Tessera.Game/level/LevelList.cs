@@ -26,6 +26,19 @@ public static class LevelList
     /// <summary>How long the first access of <see cref="chapteres"/> took in this run (for the start-up report); zero before it.</summary>
     public static TimeSpan buildTime { get; private set; }
 
+    /// <summary>
+    /// Readies the code that builds the catalogue: loads a level text, reads a small level that has
+    /// every kind of piece, and readies the save of the first level's unlock, on the calling thread.
+    /// The program runs it on a worker thread while its window opens, so that the home screen's
+    /// first build compiles next to nothing. It changes nothing.
+    /// </summary>
+    public static void WarmUp()
+    {
+        _ = Chapter1.LoadText(Chapter1.ResourceName(1));
+        _ = StringToLevel.toLevel("1,1,1,0\n1,-1,1,1\n1,-1,1,1\n|\n1,1,0,2,0\n1,0,0,2,0\n1,0,-1,2,3\n0,0,-1,0,3|0,0,0,0");
+        PreferenceStore.WarmUp();
+    }
+
     internal static void ResetForTests()
     {
         _chapteres = null;

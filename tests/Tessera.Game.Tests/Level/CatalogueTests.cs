@@ -83,6 +83,17 @@ public class CatalogueTests : GameTest
     }
 
     [Fact]
+    public void The_warm_up_changes_nothing()
+    {
+        LevelList.WarmUp();
+        Assert.Empty(Prefs.store.Keys);
+        Assert.Empty(logLines);
+        Assert.Equal(TimeSpan.Zero, LevelList.buildTime); // the catalogue is still to be built
+        Assert.Equal(47, LevelList.chapteres[0].levels.Length);
+        Assert.True(LevelList.buildTime > TimeSpan.Zero);
+    }
+
+    [Fact]
     public void The_chapter_of_all_shipped_texts_reads_without_an_error()
     {
         var chapter = Chapter1.getChapter();
