@@ -9,7 +9,9 @@ namespace Tessera.Bench;
 /// The game's solver against the plain backtracker (<see cref="ReferenceBacktracker"/>), in one run:
 /// all 47 shipped levels to the first solution and counting up to 100 (each solve makes its tables
 /// from the level, as the level author's checks do), and open 10x10 boards of 20 random pieces to
-/// the first solution. Search nodes behind these times: the <c>solver-nodes</c> harness.
+/// the first solution. Beside them on the levels, the exact-cover search that solved them before
+/// (<see cref="LevelSolver.Effort"/>, now the level author's gauge of difficulty). Search nodes
+/// behind these times: the <c>solver-nodes</c> harness.
 /// </summary>
 [MemoryDiagnoser]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
@@ -34,6 +36,19 @@ public class SolverBenchmark
         foreach (var level in levels) found += new ReferenceBacktracker(level).Solve(cap).solutions;
         return found;
     }
+
+    long ExactCover(int cap)
+    {
+        long nodes = 0;
+        foreach (var level in levels) nodes += LevelSolver.Effort(level, cap);
+        return nodes;
+    }
+
+    [Benchmark, BenchmarkCategory("47 levels, first solution")]
+    public long ExactCover_Levels_First() => ExactCover(1);
+
+    [Benchmark, BenchmarkCategory("47 levels, up to 100")]
+    public long ExactCover_Levels_Count100() => ExactCover(100);
 
     [Benchmark(Baseline = true), BenchmarkCategory("47 levels, first solution")]
     public int Reference_Levels_First() => Reference(1);
