@@ -32,6 +32,16 @@ public readonly struct CellSet : IEquatable<CellSet>
 
     ulong Word(int i) => i switch { 0 => w0, 1 => w1, 2 => w2, _ => w3 };
 
+    /// <summary>The set moved <paramref name="n"/> bits up (0 to 255): cell (x, y) goes to the cell n further in reading order; bits past 255 drop out.</summary>
+    public CellSet ShiftedBy(int n)
+    {
+        int q = n >> 6, r = n & 63;
+        Span<ulong> from = [w0, w1, w2, w3], to = stackalloc ulong[4];
+        for (int i = q; i < 4; i++)
+            to[i] = r == 0 ? from[i - q] : from[i - q] << r | (i - q > 0 ? from[i - q - 1] >> (64 - r) : 0);
+        return new(to[0], to[1], to[2], to[3]);
+    }
+
     public bool Overlaps(CellSet o) => ((w0 & o.w0) | (w1 & o.w1) | (w2 & o.w2) | (w3 & o.w3)) != 0;
 
     /// <summary>The lowest bit not in the set; -1 when all 256 are in.</summary>

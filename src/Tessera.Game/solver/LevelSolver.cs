@@ -22,14 +22,19 @@ public static class LevelSolver
     public static Result Solve(LevelList.Level level, int cap, IReadOnlyDictionary<int, Int2>? forced = null)
     {
         var board = new BoardCells(level);
-        var free = board.free.ToHashSet();
+        IEnumerable<Int2> free = board.free;
         var held = new List<Placement>();
-        foreach (var (piece, at) in forced ?? new Dictionary<int, Int2>())
+        if (forced is { Count: > 0 })
         {
-            if (piece < 0 || piece >= level.bundles.Length || !level.bundles[piece].transferable) continue;
-            foreach (var t in Tiles(level.bundles[piece].bundle))
-                if (!free.Remove(at + t)) return new Result(0, 0, false, []);
-            held.Add(new Placement(piece, at));
+            var left = board.free.ToHashSet();
+            foreach (var (piece, at) in forced)
+            {
+                if (piece < 0 || piece >= level.bundles.Length || !level.bundles[piece].transferable) continue;
+                foreach (var t in Tiles(level.bundles[piece].bundle))
+                    if (!left.Remove(at + t)) return new Result(0, 0, false, []);
+                held.Add(new Placement(piece, at));
+            }
+            free = left;
         }
         var rest = Enumerable.Range(0, level.bundles.Length)
             .Where(i => level.bundles[i].transferable && forced?.ContainsKey(i) != true).ToArray();

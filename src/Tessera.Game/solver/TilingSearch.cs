@@ -61,21 +61,18 @@ public sealed class TilingSearch
             if (c.x >= 0 && c.y >= 0 && c.x < width && c.y < height) taken = taken.Without(c.y * width + c.x);
         start = taken;
 
-        var keys = new List<string>();
         var tilesOf = new List<Int2[]>();
         var memberLists = new List<List<int>>();
         var firsts = new List<Int2>();
         for (int p = 0; p < pieces.Count; p++)
         {
-            var tiles = pieces[p].Distinct().OrderBy(t => t.y).ThenBy(t => t.x).ToArray();
+            var tiles = pieces[p].Distinct().Order(ReadingOrder.Instance).ToArray();
             if (tiles.Length == 0) continue;
             var relative = tiles.Select(t => t - tiles[0]).ToArray();
-            var key = string.Join(";", relative);
-            int s = keys.IndexOf(key);
+            int s = tilesOf.FindIndex(known => known.AsSpan().SequenceEqual(relative));
             if (s < 0)
             {
-                s = keys.Count;
-                keys.Add(key);
+                s = tilesOf.Count;
                 tilesOf.Add(relative);
                 memberLists.Add([]);
                 firsts.Add(tiles[0]);
@@ -83,28 +80,40 @@ public sealed class TilingSearch
             memberLists[s].Add(p);
             pieceCount++;
         }
-        shapes = keys.Count;
+        shapes = tilesOf.Count;
         if (shapes > 64) throw new ArgumentException("more than 64 shapes");
         firstTile = firsts.ToArray();
         members = memberLists.Select(m => m.ToArray()).ToArray();
         stock = members.Select(m => m.Length).ToArray();
         chosen = new int[pieceCount];
 
+        // A shape's tiles as bits of a board this wide, its first tile on bit 0 (every other tile
+        // comes later in reading order), moved onto each cell in turn.
         placements = new CellSet[cells * shapes];
         fits = new ulong[cells];
-        for (int cell = 0; cell < cells; cell++)
-            for (int s = 0; s < shapes; s++)
+        for (int s = 0; s < shapes; s++)
+        {
+            var tiles = tilesOf[s];
+            int left = tiles.Min(t => t.x), right = tiles.Max(t => t.x), down = tiles.Max(t => t.y);
+            if (right - left >= width || down >= height) { for (int cell = 0; cell < cells; cell++) placements[cell * shapes + s] = Blocked; continue; }
+            var shape = CellSet.Empty;
+            foreach (var t in tiles) shape = shape.With(t.y * width + t.x);
+            for (int cell = 0; cell < cells; cell++)
             {
-                var set = CellSet.Empty;
-                foreach (var t in tilesOf[s])
-                {
-                    int x = cell % width + t.x, y = cell / width + t.y;
-                    if (x < 0 || x >= width || y >= height || start.Contains(y * width + x)) { set = Blocked; break; }
-                    set = set.With(y * width + x);
-                }
+                int x = cell % width, y = cell / width;
+                var set = x + left < 0 || x + right >= width || y + down >= height ? Blocked : shape.ShiftedBy(cell);
+                if (set.Overlaps(start)) set = Blocked;
                 placements[cell * shapes + s] = set;
                 if (set != Blocked) fits[cell] |= 1UL << s;
             }
+        }
+    }
+
+    /// <summary>Cells row by row, each row from the left.</summary>
+    sealed class ReadingOrder : IComparer<Int2>
+    {
+        public static readonly ReadingOrder Instance = new();
+        public int Compare(Int2 a, Int2 b) => a.y != b.y ? a.y.CompareTo(b.y) : a.x.CompareTo(b.x);
     }
 
     /// <summary>What a count found: tilings up to the cap, placements tried, whether it stopped early, and the first tiling.</summary>
