@@ -56,6 +56,9 @@ public class SolverBenchmark
     [Benchmark, BenchmarkCategory("47 levels, first solution")]
     public int Ours_Levels_First() => Ours(1);
 
+    [Benchmark, BenchmarkCategory("47 levels, first solution")]
+    public int Ours_Levels_TablesOnly() => Ours(0);
+
     [Benchmark(Baseline = true), BenchmarkCategory("47 levels, up to 100")]
     public int Reference_Levels_Count100() => Reference(100);
 

@@ -35,11 +35,16 @@ public readonly struct CellSet : IEquatable<CellSet>
     /// <summary>The set moved <paramref name="n"/> bits up (0 to 255): cell (x, y) goes to the cell n further in reading order; bits past 255 drop out.</summary>
     public CellSet ShiftedBy(int n)
     {
-        int q = n >> 6, r = n & 63;
-        Span<ulong> from = [w0, w1, w2, w3], to = stackalloc ulong[4];
-        for (int i = q; i < 4; i++)
-            to[i] = r == 0 ? from[i - q] : from[i - q] << r | (i - q > 0 ? from[i - q - 1] >> (64 - r) : 0);
-        return new(to[0], to[1], to[2], to[3]);
+        var moved = (n >> 6) switch
+        {
+            0 => this,
+            1 => new CellSet(0, w0, w1, w2),
+            2 => new CellSet(0, 0, w0, w1),
+            _ => new CellSet(0, 0, 0, w0),
+        };
+        int r = n & 63;
+        if (r == 0) return moved;
+        return new(moved.w0 << r, moved.w1 << r | moved.w0 >> (64 - r), moved.w2 << r | moved.w1 >> (64 - r), moved.w3 << r | moved.w2 >> (64 - r));
     }
 
     public bool Overlaps(CellSet o) => ((w0 & o.w0) | (w1 & o.w1) | (w2 & o.w2) | (w3 & o.w3)) != 0;
