@@ -111,5 +111,5 @@ public class SolverAllocationBenchmark
     }
 
     [Benchmark]
-    public long Ours_StoppedAfter() => new TilingSearch(width, height, free, pieces).Count(int.MaxValue, nodes).nodes;
+    public long Ours_StoppedAfter() => TilingSearch.For(width, height, free, pieces).Count(int.MaxValue, nodes).nodes;
 }

@@ -48,7 +48,7 @@ public static class HintSearch
     {
         if (state.isFull) return Hint.None;
         int width = state.width, height = state.height;
-        if (width * height >= CellSet.Capacity) return Hint.None;   // larger than any board the screen holds
+        if (width * height > TilingSearch.MaxCells) return Hint.None;   // larger than any board the screen holds
 
         var free = new HashSet<Int2>();
         for (int y = 0; y < height; y++)
@@ -62,7 +62,7 @@ public static class HintSearch
             else if (piece.onBoard) foreach (var t in piece.cells) free.Remove(piece.at + t);
         }
 
-        var search = new TilingSearch(width, height, free, movable.Select(i => state.pieces[i].cells).ToArray());
+        var search = TilingSearch.For(width, height, free, movable.Select(i => state.pieces[i].cells).ToArray());
         var onBoard = Enumerable.Range(0, movable.Count).Where(m => state.pieces[movable[m]].onBoard).ToArray();
         var slots = onBoard.Select(m => new TilingSearch.Placement(m, state.pieces[movable[m]].at)).ToArray();
         var closest = search.Closest(slots, nodeLimit, cancel);

@@ -38,7 +38,7 @@ public static class LevelSolver
         }
         var rest = Enumerable.Range(0, level.bundles.Length)
             .Where(i => level.bundles[i].transferable && forced?.ContainsKey(i) != true).ToArray();
-        var search = new TilingSearch(board.width, board.height, free, rest.Select(i => Tiles(level.bundles[i].bundle)).ToArray());
+        var search = TilingSearch.For(board.width, board.height, free, rest.Select(i => Tiles(level.bundles[i].bundle)).ToArray());
         var found = search.Count(cap);
         var first = found.solutions == 0 ? [] : held.Concat(found.first.Select(p => new Placement(rest[p.piece], p.at))).ToArray();
         return new Result(found.solutions, found.nodes, found.solutions >= cap, first);

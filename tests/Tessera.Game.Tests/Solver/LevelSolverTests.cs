@@ -79,6 +79,24 @@ public class LevelSolverTests
         AssertTiles(level, solved.firstSolution);
     }
 
+    [Theory]
+    [InlineData(2)]   // the cut's cells cross from the first word of bits to the second
+    [InlineData(6)]   // and from the second to the third, on a board of more than 128 cells
+    public void A_board_counts_the_same_inside_a_larger_outline(int top)
+    {
+        var random = new Random(21);
+        var outline = Outline.Parse(["#####", "#####", "#####", "#####"]);
+        List<Int2[]>? cut = null;
+        while (cut is null) cut = Partition.Cut(outline.free, 7, 2, 4, random);
+        var small = outline.ToLevel(cut);
+        var large = outline.ToLevel(cut);
+        large.board = Enumerable.Range(0, 10).Select(y => Enumerable.Range(0, 16).Select(x => y >= top && y < top + 4 && x >= 11 ? 1 : 0).ToArray()).ToArray();
+        var solved = LevelSolver.Solve(large, int.MaxValue);
+        Assert.Equal(LevelSolver.Solve(small, int.MaxValue).solutions, solved.solutions);
+        Assert.True(solved.solutions > 1);
+        AssertTiles(large, solved.firstSolution);
+    }
+
     [Fact]
     public void A_count_stops_at_its_cap_and_a_held_piece_stays_where_it_is_held()
     {
