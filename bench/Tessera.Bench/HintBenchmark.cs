@@ -41,6 +41,8 @@ public static class HintLatency
     public static int Run()
     {
         var states = HintStates.Make();
+        var scrambled = states.First(s => s.kind == HintStates.Kind.Scrambled && s.level == Chapter1.LevelCount).state;
+        Console.WriteLine($"first hint of the process (level {Chapter1.LevelCount} scrambled, the hint search not compiled yet): {Time(scrambled):F2} ms");
         foreach (var s in states) HintSearch.Find(s.state);   // every path compiled and warm
         var rows = states.Select(s => (s, ms: Median(Enumerable.Range(0, 5).Select(_ => Time(s.state))))).ToList();
         Console.WriteLine($"{"states",-12} {"count",6} {"median ms",10} {"p99 ms",8} {"worst ms",9}  worst state");

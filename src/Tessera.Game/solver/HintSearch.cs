@@ -35,8 +35,8 @@ public static class HintSearch
 {
     /// <summary>
     /// The steps of a search that may run inside a frame: at some 20 ns a step, with the search's
-    /// tables made first, it ends within about half a millisecond. Every hint on the shipped levels
-    /// so far took fewer.
+    /// tables made first, it ends within about half a millisecond. On the shipped levels nearly
+    /// every hint takes fewer; a few on boards strewn with wrong pieces take more and go to a worker.
     /// </summary>
     public const long InlineNodeLimit = 20_000;
 
