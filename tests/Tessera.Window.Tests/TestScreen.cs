@@ -76,3 +76,12 @@ public sealed class WindowFactAttribute : FactAttribute
         if (TestScreen.SkipReason() is { } why) Skip = why;
     }
 }
+
+/// <summary>A table of window tests; skipped like <see cref="WindowFactAttribute"/>.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (TestScreen.SkipReason() is { } why) Skip = why;
+    }
+}

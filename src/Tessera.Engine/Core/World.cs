@@ -55,7 +55,8 @@ public sealed partial class World : IDisposable
     internal readonly InputFrame inputFrame = new();
     internal ScreenInfo screen;
     internal int modalDepth;
-    internal bool quitRequested;
+    /// <summary>Set by the game's quit and by the system's requests to end (another thread); the window ends after the frame.</summary>
+    internal volatile bool quitRequested;
 
     // the frame (the lifecycle's, destruction's and scenes' own state is in their files)
     internal readonly TaskRunner tasks;

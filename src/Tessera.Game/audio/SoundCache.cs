@@ -34,8 +34,55 @@ internal static class SoundCache
             if (!File.Exists(PathOf(folder, e))) Write(folder, e);
     }
 
+    /// <summary>The writes under way, on whatever threads; the program waits for them as it ends.</summary>
+    static readonly WritesUnderWay underWay = new();
+
+    /// <summary>
+    /// Waits until no file is being written, at most <paramref name="most"/>; true when none is. The
+    /// program waits here as it ends, so that it leaves no half-written temporary file behind.
+    /// </summary>
+    internal static bool WaitForWrites(TimeSpan most) => underWay.WaitForNone(most);
+
     /// <summary>Makes the sound and writes its file; false when it cannot be written (the game then stays quiet).</summary>
     public static bool Write(string folder, Entry entry)
+    {
+        underWay.Begin();
+        try { return WriteFile(folder, entry); }
+        finally { underWay.End(); }
+    }
+
+    /// <summary>A count of writes under way, which the end of the program waits for (a few seconds at most).</summary>
+    sealed class WritesUnderWay
+    {
+        int count;
+
+        public WritesUnderWay() => AppDomain.CurrentDomain.ProcessExit += (_, _) => WaitForNone(TimeSpan.FromSeconds(3));
+
+        public void Begin() { lock (this) count++; }
+
+        public void End()
+        {
+            lock (this)
+            {
+                count--;
+                Monitor.PulseAll(this);
+            }
+        }
+
+        public bool WaitForNone(TimeSpan most)
+        {
+            var deadline = DateTime.UtcNow + most;
+            lock (this)
+                while (count > 0)
+                {
+                    var left = deadline - DateTime.UtcNow;
+                    if (left <= TimeSpan.Zero || !Monitor.Wait(this, left)) return count == 0;
+                }
+            return true;
+        }
+    }
+
+    static bool WriteFile(string folder, Entry entry)
     {
         var final = PathOf(folder, entry);
         var temp = Path.Combine(folder, $".{entry.fileName}.{Environment.ProcessId}.tmp");

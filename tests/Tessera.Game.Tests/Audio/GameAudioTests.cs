@@ -123,6 +123,26 @@ public class GameAudioTests : DataFolderTest
     }
 
     [Fact]
+    public void The_end_of_the_program_waits_for_a_sound_file_being_written()
+    {
+        using var rendering = new ManualResetEventSlim();
+        using var release = new ManualResetEventSlim();
+        var entry = new SoundCache.Entry("slow.wav", () =>
+        {
+            rendering.Set();
+            release.Wait();
+            return new float[800];
+        });
+        var written = Task.Run(() => SoundCache.Write(cacheFolder, entry));
+        rendering.Wait();
+        Assert.False(SoundCache.WaitForWrites(TimeSpan.Zero)); // a write is under way
+        release.Set();
+        Assert.True(SoundCache.WaitForWrites(TimeSpan.FromMinutes(1)));
+        Assert.True(written.IsCompleted);
+        Assert.Equal(["slow.wav"], Directory.GetFiles(cacheFolder).Select(Path.GetFileName)); // whole, no temporary file
+    }
+
+    [Fact]
     public void Every_sound_is_short_soft_edged_and_the_music_loops_without_a_seam()
     {
         foreach (var entry in SoundCache.All)

@@ -7,16 +7,15 @@ using RL = Raylib_cs;
 namespace Tessera.Engine.Backend;
 
 /// <summary>
-/// The game's two faces (DejaVu Sans and DejaVu Sans Bold, rendered at 96 px with mipmaps so small
-/// sizes stay smooth), falling back to raylib's built-in font, and the drawing of text commands.
+/// The game's two faces (a regular and a bold sans face found on the machine, see
+/// <see cref="FontFiles"/>, rendered at 96 px with mipmaps so small sizes stay smooth), falling
+/// back to raylib's built-in font, and the drawing of text commands.
 /// Both faces' glyphs share one texture, so texts of either face draw in one batch; a text's layout
 /// (its lines and glyphs) is kept from frame to frame while the text and its rectangle stay the same.
 /// </summary>
 internal sealed unsafe class RaylibFonts : IDisposable
 {
     const int BaseSize = 96;
-    const string RegularPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
-    const string BoldPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
 
     /// <summary>Printable ASCII and Latin-1, typographic quotes and dashes, the ellipsis, arrows and a few symbols.</summary>
     static readonly int[] codepoints = BuildCodepoints();
@@ -74,8 +73,9 @@ internal sealed unsafe class RaylibFonts : IDisposable
     void LoadFaces()
     {
         if (regular is not null) return;
-        regular = Load(RegularPath);
-        bold = Load(BoldPath);
+        var files = FontFiles.faces;
+        regular = Load(files.regular);
+        bold = Load(files.bold);
         if (!(regular.owned && bold.owned && Share(regular, bold)))
             foreach (var f in new[] { regular, bold })
                 if (f.owned) Smooth(ref f.font.Texture);
@@ -126,17 +126,18 @@ internal sealed unsafe class RaylibFonts : IDisposable
         }
     }
 
-    Face Load(string path)
+    /// <summary>The face in the file; the built-in font for none (no face was found, as logged then) or a file that does not load.</summary>
+    Face Load(string? path)
     {
         var face = new Face();
-        if (File.Exists(path))
+        if (path is not null && File.Exists(path))
         {
             face.font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
             face.owned = face.font.Texture.Id != 0 && face.font.Texture.Id != Raylib.GetFontDefault().Texture.Id;
         }
         if (!face.owned)
         {
-            Log.Warning($"The font {Path.GetFileName(path)} could not be loaded; text uses the built-in font.");
+            if (path is not null) Log.Warning($"The font {Path.GetFileName(path)} could not be loaded; text uses the built-in font.");
             face.font = Raylib.GetFontDefault();
         }
         for (int i = 0; i < face.font.GlyphCount; i++)

@@ -26,7 +26,8 @@ public sealed class WindowOptions
 
 /// <summary>
 /// The game's window: a resizable raylib window showing the reference canvas scaled to fit and
-/// letterboxed. It runs one world, a frame at a time, until the window is closed or the game quits.
+/// letterboxed. It runs one world, a frame at a time, until the window is closed or the game quits
+/// (also when the system asks the program to end, or the window is destroyed from outside).
 /// F11 and Alt+Enter switch it to fill its monitor and back; it opens as the last run left it.
 /// </summary>
 public static class WindowHost
@@ -46,6 +47,7 @@ public static class WindowHost
         var windowInput = options.input is null ? new RaylibInput() : null;
         var keys = new WindowKeys(options.input ?? windowInput!);
         var world = NewWorld(options, renderer, keys);
+        using var signals = QuitSignals.Listen(world);
         try
         {
             start(world);
@@ -73,6 +75,7 @@ public static class WindowHost
             Log.Error("The window could not be opened (is there a screen?).");
             return false;
         }
+        X11Errors.Install(); // a window destroyed from outside ends the game through its quit
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
         Raylib.SetWindowMinSize(WindowKeeping.MinWidth, WindowKeeping.MinHeight);
         Raylib.SetTargetFPS(0);              // the paced loop keeps the pace and looks at input meanwhile
@@ -112,7 +115,10 @@ public static class WindowHost
         seen?.Watch();
         double frameTime = 1.0 / Math.Max(1, options.framesPerSecond);
         double next = Raylib.GetTime();
-        while (!Raylib.WindowShouldClose() && !world.quitRequested)
+        // raylib keeps a request to close the window only until its next look at the window's events,
+        // and this loop looks many times a frame: the request is caught after every look.
+        bool closeAsked = false;
+        while (!closeAsked && !world.quitRequested)
         {
             FollowWindowSize(world);
             FollowVisibility(world, seen);
@@ -120,9 +126,10 @@ public static class WindowHost
             world.RunFrame();
             // Showing a frame also looks at the window's events; without one, look at them here.
             if (!renderer.EndFrame()) Raylib.PollInputEvents();
+            closeAsked = Raylib.WindowShouldClose();
             afterFrame();
             windowInput?.Poll();
-            next = WaitUntil(next + frameTime, windowInput);
+            next = WaitUntil(next + frameTime, windowInput, ref closeAsked);
         }
     }
 
@@ -142,17 +149,19 @@ public static class WindowHost
     }
 
     /// <summary>
-    /// Waits until <paramref name="due"/>, looking at the window's input meanwhile, and returns the time
-    /// the frame was due: after a stall the pace starts again from now rather than racing to catch up.
+    /// Waits until <paramref name="due"/>, looking at the window's input meanwhile (and stopping at a
+    /// request to close it), and returns the time the frame was due: after a stall the pace starts
+    /// again from now rather than racing to catch up.
     /// </summary>
-    static double WaitUntil(double due, RaylibInput? windowInput)
+    static double WaitUntil(double due, RaylibInput? windowInput, ref bool closeAsked)
     {
         double now = Raylib.GetTime();
         if (now > due + 0.25) due = now;
-        while (now < due)
+        while (now < due && !closeAsked)
         {
             Thread.Sleep(1);
             Raylib.PollInputEvents();
+            closeAsked = Raylib.WindowShouldClose();
             windowInput?.Poll();
             now = Raylib.GetTime();
         }
