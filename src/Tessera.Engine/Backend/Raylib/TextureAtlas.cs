@@ -5,8 +5,8 @@ namespace Tessera.Engine.Backend;
 
 /// <summary>
 /// The scene's pictures packed into one texture on the graphics card, so that a screen of them
-/// draws in a few batches instead of one per change of picture. Pictures are placed in rows as
-/// they are first drawn, each with a border of its own edge pixels repeated, so that sampled at
+/// draws in a few batches instead of one per change of picture. Pictures are placed along a
+/// skyline as they are first drawn, each with a border of its own edge pixels repeated, so that sampled at
 /// its edges it looks as it does in a texture of its own (clamped). A white block serves the plain
 /// colours and lines. When a picture finds no room, the atlas is emptied and filled again with the
 /// pictures still drawn (at most once a frame: beyond that the picture draws from its own texture).
@@ -14,7 +14,7 @@ namespace Tessera.Engine.Backend;
 internal sealed unsafe class TextureAtlas : IDisposable
 {
     /// <summary>The side of the atlases made from now on, in pixels (the window tests make it small, to fill it).</summary>
-    internal static int side = 2048;
+    internal static int side = 1024;
     /// <summary>Pictures larger than this on either side keep their own texture.</summary>
     public const int MaxPicture = 512;
     /// <summary>The border of repeated edge pixels around each picture.</summary>
@@ -30,7 +30,8 @@ internal sealed unsafe class TextureAtlas : IDisposable
 
     readonly RL.Texture2D gpu;
     public readonly int Size = side;
-    int rowX, rowY, rowHeight;
+    /// <summary>The skyline of what is placed: runs of columns (from x, so wide) filled down to y.</summary>
+    readonly List<(int x, int y, int width)> skyline = new();
     /// <summary>Bumped each time the atlas is emptied: slots of an older filling are no longer there.</summary>
     int filling;
     int emptiedOnFrame = -1;
@@ -85,12 +86,13 @@ internal sealed unsafe class TextureAtlas : IDisposable
     {
         filling++;
         emptiedOnFrame = frame;
-        rowX = rowY = rowHeight = 0;
         PlaceWhite();
     }
 
     void PlaceWhite()
     {
+        skyline.Clear();
+        skyline.Add((0, 0, Size));
         Reserve(WhiteSize, WhiteSize, out var at);
         (white.x, white.y, white.width, white.height, white.filling) = (at.x, at.y, WhiteSize, WhiteSize, filling);
         var pixels = new byte[(WhiteSize + 2 * Pad) * (WhiteSize + 2 * Pad) * 4];
@@ -98,15 +100,35 @@ internal sealed unsafe class TextureAtlas : IDisposable
         fixed (byte* p = pixels) Raylib.UpdateTextureRec(gpu, new Rectangle(at.x - Pad, at.y - Pad, WhiteSize + 2 * Pad, WhiteSize + 2 * Pad), p);
     }
 
-    /// <summary>Room for a picture in the current row, or in a new one below it.</summary>
+    /// <summary>
+    /// Room for a picture (with its border): where on the skyline it reaches least far down, the
+    /// narrowest run first among equals; the skyline then runs along its lower edge there.
+    /// </summary>
     bool Reserve(int width, int height, out (int x, int y) at)
     {
         int w = width + 2 * Pad, h = height + 2 * Pad;
-        if (rowX + w > Size) { rowY += rowHeight; rowX = rowHeight = 0; }
-        if (rowY + h > Size || w > Size) { at = default; return false; }
-        at = (rowX + Pad, rowY + Pad);
-        rowX += w;
-        rowHeight = Math.Max(rowHeight, h);
+        int best = -1, bestY = int.MaxValue, bestWidth = int.MaxValue;
+        for (int i = 0; i < skyline.Count; i++)
+        {
+            int x = skyline[i].x;
+            if (x + w > Size) break;
+            int y = 0;
+            for (int j = i, covered = 0; covered < w; covered += skyline[j].width, j++) y = Math.Max(y, skyline[j].y);
+            if (y + h > Size) continue;
+            if (y < bestY || (y == bestY && skyline[i].width < bestWidth)) (best, bestY, bestWidth) = (i, y, skyline[i].width);
+        }
+        if (best < 0) { at = default; return false; }
+        int left = skyline[best].x;
+        at = (left + Pad, bestY + Pad);
+        // The new run replaces the runs it covers; a run it covers in part keeps its rest.
+        int end = left + w, k = best;
+        while (k < skyline.Count && skyline[k].x < end)
+        {
+            var run = skyline[k];
+            if (run.x + run.width > end) { skyline[k] = (end, run.y, run.x + run.width - end); break; }
+            skyline.RemoveAt(k);
+        }
+        skyline.Insert(best, (left, bestY + h, w));
         return true;
     }
 
