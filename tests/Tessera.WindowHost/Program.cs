@@ -1,6 +1,6 @@
 // Runs the game in its real window, driven by a script instead of a mouse, for the window tests:
 //
-//   Tessera.WindowHost OUT_DIR [--size WxH] [--slow-hints N] [--atlas SIDE] STEP...
+//   Tessera.WindowHost OUT_DIR [--size WxH] [--slow-hints N] [--atlas SIDE] [--window-input] STEP...
 //
 // The window opens as the last run on the same data folder left it (its size, place and
 // fullscreen state), else 540 by 960; --size opens it at that size and keeps nothing. With --slow-hints every hint search
@@ -12,10 +12,13 @@
 //   down X Y           press the mouse button at X,Y
 //   move X Y           move the pointer to X,Y
 //   up X Y             release the mouse button at X,Y
+//   tap X Y            press and release the mouse button at X,Y (with --window-input, both at once)
 //   drag X1 Y1 X2 Y2 N press at X1,Y1, move to X2,Y2 over N frames, release
 //   key NAME           press a key (Escape, Enter, Space, Tab, Left, Right, Up, Down, F11, a letter
 //                      the game reads, ...; the names of the engine's Key), or keys together
 //                      joined by '+' (Shift+Tab, Control+Z, Alt+Enter)
+//   type NAMES         press keys one after another, names joined by ',' (Tab,Enter,Enter): one a frame,
+//                      or with --window-input all at once, as a burst of quick keys arrives
 //   shot NAME          save OUT_DIR/NAME.png once the frame is drawn, and print its path
 //   place P X Y        drag piece P of the panel of the level on screen so that its cell (0, 0)
 //                      comes onto board cell (X, Y): press on it, hold still while it lifts,
@@ -34,7 +37,10 @@
 //                      from one atlas, texts' layouts kept)
 //   open N             open level N as its button would, locked or not
 //   quit               end the run (it also ends after the last step)
-// Every input step takes a frame of its own. Exit codes: 0 done, 1 no window, 2 a bad script.
+// Every input step takes a frame of its own. With --window-input the window reads its own mouse and
+// keys, as the program does, and the input steps reach it through the X server: the pointer moves
+// for real, and a tap's or a key's press and release are sent together, as a touchpad's tap or a
+// quick key arrives. Exit codes: 0 done, 1 no window, 2 a bad script.
 using Tessera.Desktop;
 using Tessera.Engine;
 using Tessera.Engine.Backend;
@@ -42,32 +48,39 @@ using Tessera.WindowHost;
 
 if (args.Length < 1)
 {
-    Console.Error.WriteLine("usage: Tessera.WindowHost OUT_DIR [--size WxH] [--slow-hints N] [--atlas SIDE] STEP...");
+    Console.Error.WriteLine("usage: Tessera.WindowHost OUT_DIR [--size WxH] [--slow-hints N] [--atlas SIDE] [--window-input] STEP...");
     return 2;
 }
 var options = new WindowOptions { placementFile = DataFolder.Path is { } data ? Path.Combine(data, WindowPlacement.FileName) : null };
 List<Step> steps;
+bool windowInput = false;
 try
 {
     int first = 1;
-    for (; first + 1 < args.Length && args[first].StartsWith("--", StringComparison.Ordinal); first += 2)
-        switch (args[first])
+    while (first < args.Length && args[first].StartsWith("--", StringComparison.Ordinal))
+    {
+        string option = args[first++];
+        if (option == "--window-input") { windowInput = true; continue; }
+        if (first >= args.Length) throw new FormatException($"'{option}' needs a value");
+        string value = args[first++];
+        switch (option)
         {
             case "--size":
-                (options.width, options.height) = Script.ParseSize(args[first + 1]);
+                (options.width, options.height) = Script.ParseSize(value);
                 options.placementFile = null;
                 break;
             case "--slow-hints":
-                if (!int.TryParse(args[first + 1], out int frames) || frames < 0) throw new FormatException($"'{args[first + 1]}' is not a number of frames");
+                if (!int.TryParse(value, out int frames) || frames < 0) throw new FormatException($"'{value}' is not a number of frames");
                 Tessera.HintController.worker = new SlowHintWorker(frames);
                 Tessera.HintController.inlineNodeLimit = 0;
                 break;
             case "--atlas":
-                if (!int.TryParse(args[first + 1], out int side) || side < 16) throw new FormatException($"'{args[first + 1]}' is not an atlas side in pixels");
+                if (!int.TryParse(value, out int side) || side < 16) throw new FormatException($"'{value}' is not an atlas side in pixels");
                 TextureAtlas.side = side;
                 break;
-            default: throw new FormatException($"unknown option '{args[first]}'");
+            default: throw new FormatException($"unknown option '{option}'");
         }
+    }
     steps = Script.Parse(args[first..]);
 }
 catch (FormatException e)
@@ -76,7 +89,7 @@ catch (FormatException e)
     return 2;
 }
 
-var input = new ScriptedInput();
+var input = windowInput ? null : new ScriptedInput();
 var player = new ScriptPlayer(steps, input, Path.GetFullPath(args[0]));
 Directory.CreateDirectory(player.outDir);
 Console.WriteLine($"screenshots go to {player.outDir}");

@@ -4,7 +4,7 @@ using Tessera.Engine;
 namespace Tessera.WindowHost;
 
 /// <summary>The kinds of step; <see cref="Run"/> is made by the player itself, for work that waits on the frames before it.</summary>
-public enum StepKind { Wait, Down, Move, Up, Drag, Key, Shot, Quit, Place, Probe, Run, Solve, Resize, Window, Frames, Desktop, Drawing, Open }
+public enum StepKind { Wait, Down, Move, Up, Tap, Drag, Key, Type, Shot, Quit, Place, Probe, Run, Solve, Resize, Window, Frames, Desktop, Drawing, Open }
 
 /// <summary>One step of a script: its kind, up to five numbers and a name (or, for a run step, the work).</summary>
 public sealed record Step(StepKind kind, float[] numbers, string name = "", Action? run = null);
@@ -17,8 +17,10 @@ public static class Script
         ["down"] = (StepKind.Down, 2, false),
         ["move"] = (StepKind.Move, 2, false),
         ["up"] = (StepKind.Up, 2, false),
+        ["tap"] = (StepKind.Tap, 2, false),
         ["drag"] = (StepKind.Drag, 5, false),
         ["key"] = (StepKind.Key, 0, true),
+        ["type"] = (StepKind.Type, 0, true),
         ["shot"] = (StepKind.Shot, 0, true),
         ["quit"] = (StepKind.Quit, 0, false),
         ["place"] = (StepKind.Place, 3, false),
@@ -50,6 +52,13 @@ public static class Script
         return keys;
     }
 
+    /// <summary>The keys of a type step: names joined by ',', pressed one after another; none when a name is unknown.</summary>
+    public static Key[]? TypedKeys(string names)
+    {
+        var keys = names.Split(',').Select(n => KeysOf(n) is [var k] ? k : Key.None).ToArray();
+        return keys.Contains(Key.None) ? null : keys;
+    }
+
     /// <summary>Reads the steps; throws <see cref="FormatException"/> naming the first word it cannot use.</summary>
     public static List<Step> Parse(IReadOnlyList<string> words)
     {
@@ -66,6 +75,7 @@ public static class Script
                     throw new FormatException($"'{words[i]}' wants a number, not '{words[i + 1 + k]}'");
             string name = g.named ? words[i + 1 + g.numbers] : "";
             if (g.kind == StepKind.Key && KeysOf(name) is null) throw new FormatException($"unknown key '{name}'");
+            if (g.kind == StepKind.Type && TypedKeys(name) is null) throw new FormatException($"unknown key in '{name}'");
             if (g.kind == StepKind.Drawing && name is not ("plain" or "packed"))
                 throw new FormatException($"'drawing' wants plain or packed, not '{name}'");
             if (g.kind == StepKind.Desktop && name is not ("hide" or "show" or "minimise"))

@@ -11,7 +11,8 @@ namespace Tessera.WindowHost;
 public sealed class ScriptPlayer
 {
     readonly LinkedList<Step> steps = new();
-    readonly ScriptedInput input;
+    /// <summary>Where the presses go; none until the window is open when they go through the X server.</summary>
+    IDevices? devices;
     public readonly string outDir;
     int waitFrames, framesRun;
     X11Window? desktopView;
@@ -19,9 +20,10 @@ public sealed class ScriptPlayer
     /// <summary>Frames a pressed piece is held still while it lifts, and frames of its move to the board.</summary>
     const int LiftFrames = 12, PlaceFrames = 10;
 
-    public ScriptPlayer(IEnumerable<Step> script, ScriptedInput input, string outDir)
+    /// <param name="input">The world's scripted input; none when the window reads its own, and the presses go to it through the X server.</param>
+    public ScriptPlayer(IEnumerable<Step> script, ScriptedInput? input, string outDir)
     {
-        this.input = input;
+        devices = input is null ? null : new ScriptedDevices(input);
         this.outDir = outDir;
         foreach (var s in script)
         {
@@ -68,12 +70,12 @@ public sealed class ScriptPlayer
                 case StepKind.Wait:
                     waitFrames = Math.Max(0, (int)n[0] - 1);
                     return;
-                case StepKind.Down: input.MouseDown(ToScreen(n[0], n[1])); return;
-                case StepKind.Move: input.MouseMove(ToScreen(n[0], n[1])); return;
-                case StepKind.Up: input.MouseUp(ToScreen(n[0], n[1])); return;
-                case StepKind.Key:
-                    foreach (var key in Script.KeysOf(s.name)!) input.Key(key);
-                    return;
+                case StepKind.Down: Devices().Down(ToScreen(n[0], n[1])); return;
+                case StepKind.Move: Devices().Move(ToScreen(n[0], n[1])); return;
+                case StepKind.Up: Devices().Up(ToScreen(n[0], n[1])); return;
+                case StepKind.Tap: Devices().Tap(ToScreen(n[0], n[1])); return;
+                case StepKind.Key: Devices().Keys(Script.KeysOf(s.name)!); return;
+                case StepKind.Type: Devices().Type(Script.TypedKeys(s.name)!); return;
                 case StepKind.Shot:
                     ScreenCapture.CaptureToFile(Path.Combine(outDir, s.name + ".png"), path => Console.WriteLine($"screenshot {path}"));
                     break;
@@ -117,6 +119,16 @@ public sealed class ScriptPlayer
             }
         }
         App.Quit(); // the script is over
+    }
+
+    /// <summary>The scripted input, or the window's own mouse and keys through the X server.</summary>
+    IDevices Devices()
+    {
+        if (devices is not null) return devices;
+        desktopView ??= X11Window.OfThisProcess();
+        return devices = desktopView is null
+            ? throw new InvalidOperationException("the window was not found on the X server, to send it presses")
+            : new XDevices(desktopView);
     }
 
     /// <summary>Hides, shows or minimises the window as the desktop around it would.</summary>

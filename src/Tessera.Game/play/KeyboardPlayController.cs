@@ -157,9 +157,10 @@ public class KeyboardPlayController : Component
     protected override void LateUpdate()
     {
         if (ring is null) return;
-        if (selected is not { } piece || !IsAlive(piece))
+        // Only round a piece the screen shows as one: not once the board is full and its tiles are thrown off.
+        if (selected is not { } piece || !IsAlive(piece) || !piece.sceneObject.activeInHierarchy || playground?.isCompleted != false)
         {
-            if (ring.sceneObject.activeSelf) ring.sceneObject.SetActive(false);
+            HideRing();
             return;
         }
         // Round the piece's matrix, at the piece's scale and depth, in front of it.
@@ -175,8 +176,15 @@ public class KeyboardPlayController : Component
         if (ring.parent is { } parent && ring.GetSiblingIndex() != parent.childCount - 1) ring.SetAsLastSibling();
     }
 
+    void HideRing()
+    {
+        if (IsAlive(ring) && ring!.sceneObject.activeSelf) ring.sceneObject.SetActive(false);
+    }
+
+    /// <summary>The ring lies outside this object (on the panel): it goes with the keyboard's play, which a full board ends.</summary>
     protected override void OnDisable()
     {
         if (held is not null && IsAlive(console)) PutBack();
+        HideRing();
     }
 }

@@ -46,6 +46,46 @@ public class WindowInputTests
         Assert.Null(none);
     }
 
+    /// <summary>
+    /// Each string is what the window showed between two frames: looks at its events split by ';',
+    /// each the keys pressed since the look before, in order, and after a '/' the modifiers down
+    /// after it. The result is what each frame told the game: the keys pressed and, after a '/',
+    /// the keys held (each joined by '+'), or '-' for nothing.
+    /// </summary>
+    [Theory]
+    [InlineData(new[] { "Tab Enter", "" }, "Tab/Tab Enter/Enter")]          // two keys in one frame: one each
+    [InlineData(new[] { "Right Right", "" }, "Right/Right Right/Right")]     // one key twice in one frame
+    [InlineData(new[] { "Control Z", "" }, "Control+Z/Control+Z -")]         // a chord pressed and let go in one look
+    [InlineData(new[] { "Control/Control", "Z" }, "Control/Control Z/Control+Z")] // Control let go before the frame that has Z
+    [InlineData(new[] { "Z Control/Control", "" }, "Z/Z Control/Control /Control")] // Z went down before Control: no chord
+    [InlineData(new[] { "Shift/Shift;Tab/Shift;Tab/Shift", "" }, "Shift+Tab/Shift+Tab Tab/Shift+Tab")] // Shift+Tab twice while Shift stays down
+    [InlineData(new[] { "", "" }, "- -")]
+    public void Key_presses_reach_the_game_one_per_frame_with_the_modifiers_held_as_they_went_down(string[] between, string expected)
+    {
+        var keys = new KeyPresses();
+        var seen = new List<string>();
+        var down = new HashSet<Key>();
+        int frames = expected.Split(' ').Length;
+        for (int f = 0; f < frames; f++)
+        {
+            if (f < between.Length && between[f].Length > 0)
+                foreach (var look in between[f].Split(';'))
+                {
+                    var parts = look.Split('/');
+                    var pressed = parts[0].Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(Enum.Parse<Key>).ToList();
+                    var mods = KeyPresses.Modifiers.None;
+                    if (parts.Length > 1)
+                        foreach (var m in parts[1].Split(' ', StringSplitOptions.RemoveEmptyEntries)) mods |= Enum.Parse<KeyPresses.Modifiers>(m);
+                    keys.Observe(pressed, mods);
+                }
+            HashSet<Key> keysPressed = new(), keysHeld = new();
+            keys.NextFrame(keysPressed, keysHeld, down);
+            string Names(HashSet<Key> set) => string.Join("+", set.Select(k => k.ToString()).Order());
+            seen.Add(keysPressed.Count == 0 && keysHeld.Count == 0 ? "-" : $"{Names(keysPressed)}/{Names(keysHeld)}");
+        }
+        Assert.Equal(expected, string.Join(' ', seen));
+    }
+
     [Theory]
     // a polyline's corner: where the left edge of a line one unit wide each side sits
     [InlineData(0, 0, 10, 0, 10, 10, 1, 1.4142f)]     // a right-angle turn: the mitre is √2 long

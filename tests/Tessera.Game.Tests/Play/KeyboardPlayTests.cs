@@ -53,9 +53,30 @@ public class KeyboardPlayTests : PlayTest
         Press("Tab");
         Assert.Same(Piece(0), Keyboard.selected);
         Assert.True(Keyboard.ring!.sceneObject.activeInHierarchy, "the selected piece shows no focus ring");
+        var ring = Keyboard.ring!;
         Press("Enter", "Enter", "Tab", "Enter", "Enter");
         Assert.True(Playground.isCompleted);
         Assert.Equal(1f, Shipped(1).solvedDuration.value);
+        // The ring goes with the pieces: neither the flying tiles nor the overlay have one.
+        Assert.False(ring.sceneObject.activeInHierarchy, "the focus ring stays on the full board");
+        Wait(PlaygroundController.CompletedDelay + 0.5f);
+        Assert.True(GameplaySceneController.i!.UI!.completedUI!.sceneObject.activeInHierarchy);
+        Assert.False(ring.sceneObject.activeInHierarchy, "the focus ring shows over the completed overlay");
+    }
+
+    [Fact]
+    public void The_focus_ring_shows_only_while_its_piece_is_on_screen()
+    {
+        Play(Shipped(1));
+        Press("Tab");
+        var ring = Keyboard.ring!;
+        Assert.True(ring.sceneObject.activeInHierarchy);
+        Piece(0).sceneObject.SetActive(false);
+        Frames(1);
+        Assert.False(ring.sceneObject.activeInHierarchy, "the ring rounds a piece that is not shown");
+        Piece(0).sceneObject.SetActive(true);
+        Frames(1);
+        Assert.True(ring.sceneObject.activeInHierarchy);
     }
 
     [Fact]

@@ -3,9 +3,12 @@ using Raylib_cs;
 namespace Tessera.Engine.Backend;
 
 /// <summary>
-/// The window's mouse, touches and keys. <see cref="Poll"/> is called many times per frame (after each
-/// look raylib takes at the window's events); <see cref="Sample"/> hands the game what was seen since
-/// the last frame, with screen y flipped to count up from the bottom.
+/// The window's mouse, touches and keys. <see cref="Poll"/> is called after each look raylib takes
+/// at the window's events, many times per frame; <see cref="Sample"/> hands the game what was seen
+/// since the last frame, with screen y flipped to count up from the bottom. Keys come from raylib's
+/// queue of presses, and the mouse button and wheel from <see cref="PointerEvents"/>, so a press let
+/// go again before the next look is still seen; <see cref="KeyPresses"/> and <see cref="PressSplitter"/>
+/// then hand the presses to the game in frames of their own.
 /// </summary>
 internal sealed class RaylibInput : IInputSource
 {
@@ -23,10 +26,19 @@ internal sealed class RaylibInput : IInputSource
     ];
 
     readonly PressSplitter button = new();
-    readonly HashSet<Key> pressedSinceFrame = new();
-    readonly HashSet<Key> downAtLastFrame = new();
+    readonly KeyPresses keys = new();
+    readonly List<Key> pressedThisLook = new();
+    readonly HashSet<Key> downNow = new();
     float wheelSinceFrame;
     readonly TouchTracker touches = new();
+    readonly bool pointerEvents;
+
+    /// <summary>Once the window is open.</summary>
+    public RaylibInput()
+    {
+        pointerEvents = PointerEvents.Listen();
+        if (!pointerEvents) Log.Info("The mouse is read at each look at the window's events: a click let go before the next look is missed.");
+    }
 
     static Vec2 MousePosition()
     {
@@ -37,36 +49,46 @@ internal sealed class RaylibInput : IInputSource
     /// <summary>Takes in what raylib saw at its last look at the window's events.</summary>
     public void Poll()
     {
-        button.Observe(Raylib.IsMouseButtonDown(MouseButton.Left), MousePosition());
-        wheelSinceFrame += Raylib.GetMouseWheelMove();
+        if (pointerEvents)
+        {
+            while (PointerEvents.TakeButtonChange(out var change)) button.Observe(change.down, change.at);
+            wheelSinceFrame += PointerEvents.TakeWheel();
+        }
+        else
+        {
+            button.Observe(Raylib.IsMouseButtonDown(MouseButton.Left), MousePosition());
+            wheelSinceFrame += Raylib.GetMouseWheelMove();
+        }
+        pressedThisLook.Clear();
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
             foreach (var (from, to) in keyMap)
-                if ((int)from == k) pressedSinceFrame.Add(to);
+                if ((int)from == k) pressedThisLook.Add(to);
+        keys.Observe(pressedThisLook, ModifiersDown());
+    }
+
+    static KeyPresses.Modifiers ModifiersDown()
+    {
+        var down = KeyPresses.Modifiers.None;
+        if (Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift)) down |= KeyPresses.Modifiers.Shift;
+        if (Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)) down |= KeyPresses.Modifiers.Control;
+        if (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)) down |= KeyPresses.Modifiers.Alt;
+        return down;
     }
 
     public void Sample(InputFrame frame)
     {
-        Poll();
+        // No Poll here: the last look at the window's events was taken in already, and raylib's wheel
+        // would count its last turn twice.
         button.NextFrame(out frame.mousePressed, out frame.mouseReleased, out frame.mouseHeld, out var at);
         frame.mousePosition = at ?? MousePosition();
         frame.wheel = wheelSinceFrame;
         wheelSinceFrame = 0;
 
-        // A key counts as held in a frame when it was down at any moment since the last one: down now,
-        // gone down since, or down at the last frame and let go since. So a quick Control+Z, its keys
-        // let go again within a frame or two, is still a chord.
-        frame.keysHeld.Clear();
-        foreach (var k in downAtLastFrame) frame.keysHeld.Add(k);
-        downAtLastFrame.Clear();
+        downNow.Clear();
         foreach (var (from, to) in keyMap)
-            if (Raylib.IsKeyDown(from)) downAtLastFrame.Add(to);
-        foreach (var k in downAtLastFrame) frame.keysHeld.Add(k);
-        foreach (var k in pressedSinceFrame)
-        {
-            frame.keysPressed.Add(k);
-            frame.keysHeld.Add(k);
-        }
-        pressedSinceFrame.Clear();
+            if (Raylib.IsKeyDown(from)) downNow.Add(to);
+        frame.keysHeld.Clear();
+        keys.NextFrame(frame.keysPressed, frame.keysHeld, downNow);
 
         touches.Sample(frame, Raylib.IsMouseButtonDown(MouseButton.Left), MousePosition());
     }

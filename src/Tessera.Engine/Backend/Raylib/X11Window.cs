@@ -41,8 +41,9 @@ internal sealed unsafe class X11Window : IDisposable
         [FieldOffset(40)] public int visibilityState;
     }
 
-    readonly nint display;
-    readonly nuint window;
+    /// <summary>Our connection to the X server, and the game's window on it.</summary>
+    internal readonly nint display;
+    internal readonly nuint window;
     bool mapped = true, covered, uncovered;
 
     X11Window(nint display, nuint window) { this.display = display; this.window = window; }
