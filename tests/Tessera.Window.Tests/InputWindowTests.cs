@@ -8,7 +8,7 @@ namespace Tessera.Window.Tests;
 /// a quick key or a tool sends them: every press and its release arrive together, between two looks
 /// the game takes at its window's events. None of them may be lost.
 /// </summary>
-public class WindowInputTests(ITestOutputHelper output)
+public class InputWindowTests(ITestOutputHelper output)
 {
     static string N(float v) => v.ToString(CultureInfo.InvariantCulture);
 
