@@ -1,7 +1,9 @@
 using System.Buffers.Binary;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text;
 using Microsoft.Win32.SafeHandles;
+using Raylib_cs;
 
 namespace Tessera.Engine.Backend;
 
@@ -14,6 +16,12 @@ namespace Tessera.Engine.Backend;
 internal static class LibrarySymbols
 {
     const int SymbolTable = 2, FunctionSymbol = 2, SymbolSize = 24, SectionHeaderSize = 64;
+
+    /// <summary>Where the functions <paramref name="names"/> lie in the raylib library; none when any of them is missing.</summary>
+    public static nint[]? InRaylib(params string[] names) =>
+        NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var raylib) && NativeLibrary.TryGetExport(raylib, "InitWindow", out var exported)
+            ? Find(exported, "InitWindow", names)
+            : null;
 
     /// <summary>
     /// Where the functions <paramref name="names"/> lie in this process, in the library that exports

@@ -29,10 +29,7 @@ internal static unsafe class PointerEvents
     public static bool Listen()
     {
         if (listening) return true;
-        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var raylib)
-            || !NativeLibrary.TryGetExport(raylib, "InitWindow", out var exported)
-            || LibrarySymbols.Find(exported, "InitWindow", "glfwSetMouseButtonCallback", "glfwSetScrollCallback") is not [var setButton, var setScroll])
-            return false;
+        if (LibrarySymbols.InRaylib("glfwSetMouseButtonCallback", "glfwSetScrollCallback") is not [var setButton, var setScroll]) return false;
         var window = (nint)Raylib.GetWindowHandle();
         if (window == 0) return false;
         var onButton = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)setButton;
