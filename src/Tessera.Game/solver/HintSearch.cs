@@ -62,6 +62,8 @@ public static class HintSearch
             else if (piece.onBoard) foreach (var t in piece.cells) free.Remove(piece.at + t);
         }
 
+        if (movable.Count > TilingSearch.MaxPieces) return Hint.None;   // more than any panel holds
+
         var search = TilingSearch.For(width, height, free, movable.Select(i => state.pieces[i].cells).ToArray());
         var onBoard = Enumerable.Range(0, movable.Count).Where(m => state.pieces[movable[m]].onBoard).ToArray();
         var slots = onBoard.Select(m => new TilingSearch.Placement(m, state.pieces[movable[m]].at)).ToArray();

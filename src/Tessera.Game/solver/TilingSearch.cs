@@ -21,6 +21,9 @@ public abstract class TilingSearch
     /// <summary>The most cells (width × height) a board may have.</summary>
     public const int MaxCells = 255;
 
+    /// <summary>The most distinct shapes, and the most board pieces a closest tiling may keep.</summary>
+    public const int MaxPieces = 64;
+
     /// <summary>A piece of a tiling: which piece (its index in the list given) and the board cell under its matrix cell (0, 0).</summary>
     public readonly record struct Placement(int piece, Int2 at);
 
@@ -55,7 +58,7 @@ public abstract class TilingSearch
     /// stops early, with nothing, after <paramref name="nodeLimit"/> placements or when
     /// <paramref name="cancel"/> is set.
     /// </summary>
-    /// <param name="slots">Each slot: the index of a piece of the slot's shape (in the list given when the search was made) and its matrix cell (0, 0) on the board; at most 64.</param>
+    /// <param name="slots">Each slot: the index of a piece of the slot's shape (in the list given when the search was made) and its matrix cell (0, 0) on the board; at most <see cref="MaxPieces"/>.</param>
     public abstract Closeness Closest(IReadOnlyList<Placement> slots, long nodeLimit = long.MaxValue, CancellationToken cancel = default);
 
     /// <summary>
@@ -140,7 +143,7 @@ public abstract class TilingSearch
             tilesOf = bigFirst.Select(i => tilesOf[i]).ToList();
             memberLists = bigFirst.Select(i => memberLists[i]).ToList();
             firsts = bigFirst.Select(i => firsts[i]).ToList();
-            if (shapes > 64) throw new ArgumentException("more than 64 shapes");
+            if (shapes > MaxPieces) throw new ArgumentException($"more than {MaxPieces} shapes");
             firstTile = firsts.ToArray();
             members = memberLists.Select(m => m.ToArray()).ToArray();
             stock = members.Select(m => m.Length).ToArray();
@@ -215,7 +218,7 @@ public abstract class TilingSearch
 
         public override Closeness Closest(IReadOnlyList<Placement> slots, long nodeLimit = long.MaxValue, CancellationToken cancel = default)
         {
-            if (slots.Count > 64) throw new ArgumentException("at most 64 board pieces");
+            if (slots.Count > MaxPieces) throw new ArgumentException($"at most {MaxPieces} board pieces");
             Begin(nodeLimit, cancel);
             BuildSpoils(slots, out ulong lostFromStart);
             bestLost = slots.Count + 1;
