@@ -123,7 +123,7 @@ public class GameAudioTests : DataFolderTest
     }
 
     [Fact]
-    public void The_end_of_the_program_waits_for_a_sound_file_being_written()
+    public async Task The_end_of_the_program_waits_for_a_sound_file_being_written()
     {
         using var rendering = new ManualResetEventSlim();
         using var release = new ManualResetEventSlim();
@@ -138,8 +138,8 @@ public class GameAudioTests : DataFolderTest
         Assert.False(SoundCache.WaitForWrites(TimeSpan.Zero)); // a write is under way
         release.Set();
         Assert.True(SoundCache.WaitForWrites(TimeSpan.FromMinutes(1)));
-        Assert.True(written.IsCompleted);
         Assert.Equal(["slow.wav"], Directory.GetFiles(cacheFolder).Select(Path.GetFileName)); // whole, no temporary file
+        Assert.True(await written);
     }
 
     [Fact]

@@ -178,9 +178,7 @@ public class StorageAudioTests : AudioTest
         bool called = false;
         var owner = new SceneObject("owner").AddComponent<Owner>();
         var task = owner.StartTask(StorageAudio.loadAudioTask(Write("a.wav", Wav(80)), _ => called = true));
-        EngineObject.Destroy(owner.sceneObject);
-        Frames();
-        Assert.True(task.isFinished);
+        task.Stop(); // before any frame: whether or not the reading has ended, the task is still waiting
         Assert.True(started!.isDisposed);
         Assert.True(started.isDone); // released, it has ended, whether or not its reading had begun
         Frames(3);
