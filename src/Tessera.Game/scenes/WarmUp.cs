@@ -6,8 +6,10 @@ namespace Tessera;
 /// <summary>
 /// What the first visit of a scene would otherwise do inside its first frame, done once at start-up
 /// on a worker thread as soon as the first frame has been shown: every picture of the game's looks
-/// painted (they are kept once made), and the game's and the engine's code compiled, so that the
-/// first level opened, the first break-up and the first overlay draw without a stutter.
+/// painted (they are kept once made), the game's and the engine's code compiled, and a hint sought
+/// on the first and the last level (the solver's code is generic over the size of a board, which
+/// compiling ahead does not reach), so that the first level opened, the first break-up and the
+/// first overlay draw without a stutter.
 /// </summary>
 public static class WarmUp
 {
@@ -27,6 +29,8 @@ public static class WarmUp
             PaintLooks(typeof(Look), typeof(StartSceneLook));
             foreach (int value in Look.PieceValues) Look.TileSprite(value);
             Compile(typeof(WarmUp).Assembly, typeof(World).Assembly);
+            var levels = LevelList.chapteres[0].levels;
+            foreach (var level in new[] { levels[0], levels[^1] }) HintSearch.Find(PlayState.Start(level), HintSearch.InlineNodeLimit);
         }
         catch (Exception e)
         {
@@ -66,7 +70,7 @@ public static class WarmUp
                         RuntimeHelpers.PrepareMethod(m.MethodHandle);
                         compiled++;
                     }
-                    catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException or TypeLoadException or BadImageFormatException) { }
+                    catch (Exception e) when (e is not OutOfMemoryException) { } // a method that cannot be readied ahead is compiled when first called
                 }
             }
         return compiled;
