@@ -283,7 +283,7 @@ public static class StartScene
     /// <summary>What Escape on the home screen asks: "Quit Tessera?" with Stay and Quit (the main button, also Enter).</summary>
     static Popup QuitQuestion()
     {
-        var dialog = Dialogs.Question("Quit Question", "Quit Tessera?", "Your progress is saved.",
+        var dialog = Dialogs.Question("Quit Question", "Quit Tessera?", Prefs.store.noDataFolder ? NoSaveText + "." : "Your progress is saved.",
             new Dialogs.Choice("Stay", Look.ButtonFace, Look.Ink), new Dialogs.Choice("Quit", Look.Accent, Look.ButtonInk), rightIsMain: true);
         dialog.left.onClick.AddListener(dialog.popup.hide);
         dialog.right.onClick.AddListener(App.Quit);

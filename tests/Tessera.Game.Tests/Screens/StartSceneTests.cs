@@ -236,6 +236,7 @@ public class NoDataFolderHomeTests : HomeTest
         Home();
         var line = Find(StartScene.CanvasName + "/" + StartScene.NoSaveName).GetComponentInChildren<Text>()!;
         Assert.Equal("Progress cannot be saved", line.text);
+        Assert.Equal("Progress cannot be saved.", Find("Quit Question/Card/Detail").GetComponent<Text>()!.text); // not "is saved"
         Solved(1);
         Home(); // progress lasts for the run
         Assert.Equal(["normal+star", "normal"], new[] { Face(1), Face(2) });
