@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Linq.Expressions;
 using System.Reflection;
 using System.Runtime.CompilerServices;
@@ -181,27 +182,113 @@ public class ArchitectureTests
         !t.IsArray && t.GetInterfaces().Append(t).Any(i => i.IsGenericType && i.GetGenericTypeDefinition() == typeof(ICollection<>));
 
     /// <summary>
-    /// Puts something else into every mutable static (or adds to a collection), runs the tests' reset,
-    /// and names the statics that did not come back. Each is put back by hand afterwards, so the next
-    /// tests start clean whatever happened.
+    /// Statics of the kinds that are hard to give another value, each with a twin: the reset puts
+    /// back the first and forgets the twin (named with "Forgotten").
     /// </summary>
-    static IEnumerable<string> StaticsWithoutReset()
+    static class Awkward
     {
-        GameTest.ResetGameState();
-        var statics = GameStatics().ToList();
-        var start = statics.Select(s => Snapshot(s.field.GetValue(null))).ToList();
-        foreach (var (_, field) in statics) Disturb(field);
-        GameTest.ResetGameState();
+#pragma warning disable CS0649 // the forgotten twins are written by the check alone, through reflection
+        internal static int? noNumber, noNumberForgotten;
+        internal static int? number = 3, numberForgotten = 3;
+        internal static (int, string)? noPair, noPairForgotten;
+        internal static IDisposable? noService, noServiceForgotten;
+        internal static IHidden? noHidden, noHiddenForgotten;
+        internal static Stream? noStream, noStreamForgotten;
+        internal static object? nothing, nothingForgotten;
+        internal static string? noText, noTextForgotten;
+        internal static Action<int>? noAction, noActionForgotten;
+        internal static char letter = 'a', letterForgotten = 'a';
+        internal static long largest = long.MaxValue, largestForgotten = long.MaxValue;
+        internal static double huge = double.MaxValue, hugeForgotten = double.MaxValue;
+        internal static readonly List<int?> list = [], listForgotten = [];
+#pragma warning restore CS0649
 
-        var broken = new List<string>();
-        for (int i = 0; i < statics.Count; i++)
+        internal static void Reset()
         {
-            var (name, field) = statics[i];
-            if (Snapshot(field.GetValue(null)).Equals(start[i])) continue;
-            broken.Add($"{FileDeclaring(field.DeclaringType!)}: {name}");
+            noNumber = null;
+            number = 3;
+            noPair = null;
+            noService = null;
+            noHidden = null;
+            noStream = null;
+            nothing = null;
+            noText = null;
+            noAction = null;
+            letter = 'a';
+            largest = long.MaxValue;
+            huge = double.MaxValue;
+            list.Clear();
         }
-        GameTest.ResetGameState();
-        foreach (var (_, field) in statics) Undisturb(field);
+
+        internal static readonly FieldInfo[] fields = typeof(Awkward).GetFields(BindingFlags.Static | BindingFlags.NonPublic)
+            .Where(f => f.Name != nameof(fields)).ToArray();
+    }
+
+    interface IHidden;
+
+    /// <summary>An abstract class with no kind that can be made of it: no stand-in exists.</summary>
+    abstract class Unmakeable
+    {
+        internal static Unmakeable? none;
+    }
+
+    public static TheoryData<string> AwkwardStatics => new(Awkward.fields.Select(f => f.Name).Where(n => !n.EndsWith("Forgotten", StringComparison.Ordinal)));
+
+    [Theory]
+    [MemberData(nameof(AwkwardStatics))]
+    public void The_reset_check_names_a_forgotten_static_of_every_kind_and_puts_both_back(string name)
+    {
+        var pair = Awkward.fields.Where(f => f.Name == name || f.Name == name + "Forgotten").Select(f => (f.Name, f)).ToList();
+        var before = pair.Select(s => Snapshot(s.f.GetValue(null))).ToList();
+
+        var found = NotPutBack(pair, Awkward.Reset);
+
+        Assert.Equal([name + "Forgotten"], found.Select(b => b.problem));
+        Assert.Equal(before, pair.Select(s => Snapshot(s.f.GetValue(null))));
+    }
+
+    [Fact]
+    public void The_reset_check_names_a_static_it_cannot_give_another_value()
+    {
+        var field = typeof(Unmakeable).GetField(nameof(Unmakeable.none), BindingFlags.Static | BindingFlags.NonPublic)!;
+        var (_, problem) = Assert.Single(NotPutBack([("none", field)], () => Unmakeable.none = null));
+        Assert.StartsWith("none (this test cannot give", problem);
+    }
+
+    static IEnumerable<string> StaticsWithoutReset() =>
+        NotPutBack(GameStatics().ToList(), GameTest.ResetGameState).Select(s => $"{FileDeclaring(s.field.DeclaringType!)}: {s.problem}");
+
+    /// <summary>
+    /// Puts something else into every static (or adds to a collection), runs <paramref name="reset"/>,
+    /// and names the statics that did not come back, or that could not be given another value (so
+    /// the check would pass them unseen). Each is put back by hand afterwards, so the next tests
+    /// start clean whatever happened.
+    /// </summary>
+    static List<(FieldInfo field, string problem)> NotPutBack(IReadOnlyList<(string name, FieldInfo field)> statics, Action reset)
+    {
+        reset();
+        var start = statics.Select(s => Snapshot(s.field.GetValue(null))).ToList();
+        var broken = new List<(FieldInfo, string)>();
+        try
+        {
+            for (int i = 0; i < statics.Count; i++)
+            {
+                var (name, field) = statics[i];
+                if (Disturb(field) && Snapshot(field.GetValue(null)).Equals(start[i]))
+                    broken.Add((field, $"{name} (this test cannot give a {field.FieldType} another value: teach it how, in Other or StandIn)"));
+            }
+            reset();
+            for (int i = 0; i < statics.Count; i++)
+            {
+                var (name, field) = statics[i];
+                if (!Snapshot(field.GetValue(null)).Equals(start[i]) && !broken.Any(b => b.Item1 == field)) broken.Add((field, name));
+            }
+        }
+        finally
+        {
+            reset();
+            foreach (var (_, field) in statics) Undisturb(field);
+        }
         return broken;
     }
 
@@ -217,25 +304,26 @@ public class ArchitectureTests
     /// <summary>What each disturbed static held before: its value, and a collection's items.</summary>
     static readonly Dictionary<FieldInfo, (object? value, List<object?>? items)> disturbed = new();
 
-    static void Disturb(FieldInfo field)
+    /// <summary>Gives the static another value, or adds to its collection; false when it holds nothing that can change.</summary>
+    static bool Disturb(FieldInfo field)
     {
         var value = field.GetValue(null);
-        if (value is not null && CollectionOf(value) is { } collection)
+        if (value is not null && CollectionOf(value) is { } collection && !IsReadOnly(value, collection))
         {
             disturbed[field] = (value, ((System.Collections.IEnumerable)value).Cast<object?>().ToList());
             collection.GetMethod("Add")!.Invoke(value, [StandIn(collection.GetGenericArguments()[0])]);
+            return true;
         }
-        else
-        {
-            disturbed[field] = (value, null);
-            field.SetValue(null, Other(value, field.FieldType));
-        }
+        if (field.IsInitOnly) return false; // a read-only collection in a read-only field
+        disturbed[field] = (value, null);
+        field.SetValue(null, Other(value, field.FieldType));
+        return true;
     }
 
     static void Undisturb(FieldInfo field)
     {
-        var (value, items) = disturbed[field];
-        disturbed.Remove(field);
+        if (!disturbed.Remove(field, out var was)) return;
+        var (value, items) = was;
         if (!field.IsInitOnly) field.SetValue(null, value);
         if (items is null || CollectionOf(value!) is not { } collection) return;
         collection.GetMethod("Clear")!.Invoke(value, null);
@@ -246,24 +334,35 @@ public class ArchitectureTests
     static Type? CollectionOf(object value) =>
         value.GetType().GetInterfaces().FirstOrDefault(i => i.IsGenericType && i.GetGenericTypeDefinition() == typeof(ICollection<>));
 
-    /// <summary>A value of <paramref name="t"/> other than <paramref name="v"/>.</summary>
+    static bool IsReadOnly(object value, Type collection) => (bool)collection.GetProperty("IsReadOnly")!.GetValue(value)!;
+
+    /// <summary>
+    /// A value for a field of type <paramref name="t"/> that holds <paramref name="v"/>, other than
+    /// it; <paramref name="v"/> itself where none can be made (the check then names the field).
+    /// </summary>
     static object? Other(object? v, Type t)
     {
+        if (Nullable.GetUnderlyingType(t) is { } inner) return v is null ? StandIn(inner) : null;
         if (t == typeof(bool)) return !(bool)v!;
-        if (t.IsEnum) return Enum.ToObject(t, Convert.ToInt64(v) + 1);
-        if (t.IsPrimitive) return Convert.ChangeType(Convert.ToDouble(v) + 1, t);
+        if (t == typeof(char)) return (char)v! == 'a' ? 'b' : 'a';
+        if (t == typeof(nint)) return (nint)v! == 0 ? (nint)1 : 0;
+        if (t == typeof(nuint)) return (nuint)v! == 0 ? (nuint)1 : 0;
+        // Zero, or one where it was zero: a number one larger can overflow, or round to the same.
+        if (t.IsEnum) return Enum.ToObject(t, Convert.ToDecimal(v, CultureInfo.InvariantCulture) == 0 ? 1 : 0);
+        if (t.IsPrimitive) return Convert.ChangeType(Convert.ToDouble(v, CultureInfo.InvariantCulture) == 0 ? 1 : 0, t, CultureInfo.InvariantCulture);
         if (t == typeof(string)) return v + "(changed)";
         if (t.IsValueType)
         {
             if (!v!.Equals(Activator.CreateInstance(t))) return Activator.CreateInstance(t);
-            var inner = t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic).First();
-            inner.SetValue(v, Other(inner.GetValue(v), inner.FieldType)); // v is a boxed copy
+            // The default: change its first field, in the boxed copy v.
+            if (t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic).FirstOrDefault() is not { } first) return v;
+            first.SetValue(v, Other(first.GetValue(v), first.FieldType));
             return v;
         }
         return v is null ? StandIn(t) : null;
     }
 
-    /// <summary>Some value of the type (for a value type, not its default), made without running the game's code.</summary>
+    /// <summary>Some value of the type (for a value type, not its default), made without running the game's code; none where none can be made.</summary>
     static object? StandIn(Type t)
     {
         if (t.IsValueType) return Other(Activator.CreateInstance(t), t);
@@ -277,8 +376,23 @@ public class ArchitectureTests
             var parameters = invoke.GetParameters().Select(p => Expression.Parameter(p.ParameterType)).ToArray();
             return Expression.Lambda(t, Expression.Default(invoke.ReturnType), parameters).Compile();
         }
-        return t.IsAbstract || t.IsInterface ? null : RuntimeHelpers.GetUninitializedObject(t);
+        if (t.IsInterface && !t.ContainsGenericParameters) return DispatchProxy.Create(t, typeof(NoCalls));
+        if (t.IsAbstract) return ConcreteKindOf(t) is { } kind ? RuntimeHelpers.GetUninitializedObject(kind) : null;
+        return RuntimeHelpers.GetUninitializedObject(t);
     }
+
+    /// <summary>A class that stands in for an interface: the check only stores it, and never calls it.</summary>
+    public class NoCalls : DispatchProxy
+    {
+        protected override object? Invoke(MethodInfo? targetMethod, object?[]? args) =>
+            throw new InvalidOperationException("a stand-in of the architecture test was called");
+    }
+
+    /// <summary>A class that can be made of an abstract one, from its own assembly or the game's.</summary>
+    static Type? ConcreteKindOf(Type t) =>
+        new[] { t.Assembly, typeof(BuildSettings).Assembly }.Distinct()
+            .SelectMany(a => a.GetTypes())
+            .FirstOrDefault(k => !k.IsAbstract && !k.ContainsGenericParameters && t.IsAssignableFrom(k));
 
     static string FileDeclaring(Type t)
     {
