@@ -7,12 +7,12 @@ namespace Tessera.Engine;
 /// <summary>
 /// The persistent map from text keys to int, float or text values, kept in one JSON file.
 /// Floats are written as their shortest round-trip text, so every value (NaN and both infinities
-/// included) reads back bit for bit. <see cref="Save"/> writes a temporary file, flushes it to disk,
-/// renames it over the old one and flushes the folder, so a crash or a power cut keeps either the
-/// previous file or the new one; a save with nothing changed since the file was read or written
-/// leaves it alone. A file that is not a preference file at all is moved aside (kept, never deleted)
-/// and the store starts empty; one that holds some damaged entries keeps the others, and is copied
-/// aside before the first save rewrites it.
+/// included) reads back bit for bit. <see cref="Save"/> writes the file through
+/// <see cref="DurableFile"/>, so a crash or a power cut keeps either the previous file or the new
+/// one; a save with nothing changed since the file was read or written leaves it alone. A file
+/// that is not a preference file at all is moved aside (kept, never deleted) and the store starts
+/// empty; one that holds some damaged entries keeps the others, and is copied aside before the
+/// first save rewrites it.
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -44,7 +44,7 @@ public sealed class PreferenceStore
     /// </summary>
     public bool noDataFolder { get; private init; }
 
-    /// <summary>Test hook: runs after the temporary file is written and before it replaces the old one.</summary>
+    /// <summary>Test hook: runs after the temporary file is written and before it replaces the old one (see <see cref="DurableFile"/>).</summary>
     internal Action? beforeRename;
 
     /// <summary>Flushes the folder after a rename (tests watch it).</summary>
@@ -169,20 +169,13 @@ public sealed class PreferenceStore
             saving = version;
             bytes = Serialize();
         }
-        var tmp = path + ".tmp";
         try
         {
-            var dir = System.IO.Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            DurableFile.Write(path, bytes, temporary: null, beforeRename: () =>
             {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
-            }
-            beforeRename?.Invoke();
-            if (copyAsideBeforeSave) CopyAside(path);
-            File.Move(tmp, path, overwrite: true);
-            if (!string.IsNullOrEmpty(dir)) flushFolder(dir);
+                beforeRename?.Invoke();
+                if (copyAsideBeforeSave) CopyAside(path);
+            }, flushFolder);
             lock (gate) savedVersion = Math.Max(savedVersion, saving);
             saveFailureLogged = false;
             return true;
@@ -191,7 +184,6 @@ public sealed class PreferenceStore
         {
             if (!saveFailureLogged) Log.Error($"Could not save the preferences ({e.Message}); the previous file is kept.");
             saveFailureLogged = true;
-            try { if (File.Exists(tmp)) File.Delete(tmp); } catch (Exception) { /* best effort */ }
             return false;
         }
     }

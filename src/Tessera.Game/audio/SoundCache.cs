@@ -3,8 +3,9 @@ namespace Tessera;
 /// <summary>
 /// The game's sounds as WAV files in a folder of the data folder, made from
 /// <see cref="SoundDesign"/> the first time they are needed. Each file is written under a
-/// temporary name and renamed into place, so a file that exists is whole. Writing happens on a
-/// worker thread (see <see cref="GameAudio"/>); nothing here touches the scene.
+/// temporary name and renamed into place (<see cref="DurableFile"/>), so a file that exists is
+/// whole. Writing happens on a worker thread (see <see cref="GameAudio"/>); nothing here touches
+/// the scene.
 /// </summary>
 internal static class SoundCache
 {
@@ -84,24 +85,17 @@ internal static class SoundCache
 
     static bool WriteFile(string folder, Entry entry)
     {
-        var final = PathOf(folder, entry);
-        var temp = Path.Combine(folder, $".{entry.fileName}.{Environment.ProcessId}.tmp");
         try
         {
-            Directory.CreateDirectory(folder);
-            var bytes = Wav.Encode(entry.render(), 1, Synth.Rate);
-            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                file.Write(bytes);
-                file.Flush(flushToDisk: true);
-            }
-            File.Move(temp, final, overwrite: true);
+            DurableFile.Write(PathOf(folder, entry), Wav.Encode(entry.render(), 1, Synth.Rate), TemporaryOf(folder, entry.fileName, Environment.ProcessId));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            try { File.Delete(temp); } catch (Exception again) when (again is IOException or UnauthorizedAccessException) { }
             return false;
         }
     }
+
+    /// <summary>The temporary file that process <paramref name="process"/> writes a cached sound through: hidden, named by the sound and the process.</summary>
+    static string TemporaryOf(string folder, string fileName, int process) => Path.Combine(folder, $".{fileName}.{process}.tmp");
 }

@@ -35,37 +35,39 @@ public readonly record struct WindowPlacement(int x, int y, int width, int heigh
         }
     }
 
-    /// <summary>Writes the placement to <paramref name="path"/> whole or not at all (a temporary file renamed over the old one).</summary>
-    public bool Write(string path)
+    /// <summary>Writes the placement to <paramref name="path"/> whole or not at all, and durably (see <see cref="DurableFile"/>).</summary>
+    public bool Write(string path) => Write(path, FolderSync.Flush);
+
+    /// <summary>The same, with the folder's flush that tests watch.</summary>
+    internal bool Write(string path, Func<string, bool> flushFolder)
     {
-        var tmp = path + ".tmp";
         try
         {
-            var dir = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            using (var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true }))
-            {
-                w.WriteStartObject();
-                w.WriteString("format", Format);
-                w.WriteNumber("x", x);
-                w.WriteNumber("y", y);
-                w.WriteNumber("width", width);
-                w.WriteNumber("height", height);
-                w.WriteBoolean("fullscreen", fullscreen);
-                w.WriteEndObject();
-                w.Flush();
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, path, overwrite: true);
+            DurableFile.Write(path, Json(), temporary: null, beforeRename: null, flushFolder);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"The window's size and place could not be kept ({e.Message}).");
-            try { if (File.Exists(tmp)) File.Delete(tmp); } catch (Exception) { /* best effort */ }
             return false;
         }
+    }
+
+    byte[] Json()
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            w.WriteString("format", Format);
+            w.WriteNumber("x", x);
+            w.WriteNumber("y", y);
+            w.WriteNumber("width", width);
+            w.WriteNumber("height", height);
+            w.WriteBoolean("fullscreen", fullscreen);
+            w.WriteEndObject();
+        }
+        return buffer.ToArray();
     }
 
     /// <summary>
