@@ -21,7 +21,8 @@ public enum GameSound
 /// Plays the game's sound effects and its music. There is one, on an object kept across scene
 /// loads, made by an <see cref="AudioBootstrap"/> in a scene. Its effects source follows the sound
 /// switch and its music source the music switch (<see cref="SoundManager"/>). The sounds come from
-/// the sound cache: written on a worker thread when missing, then loaded in the background with
+/// the sound cache: written on a worker thread when missing (after the temporary files of runs
+/// killed while writing are cleared away), then loaded in the background with
 /// <see cref="StorageAudio.loadAudio"/>; a file that does not load is written again and loaded once
 /// more; without a data folder the sounds are made in memory instead. Until a sound has loaded,
 /// playing it does nothing; where no sound can be heard, nothing is made or loaded at all.
@@ -122,7 +123,11 @@ public sealed class GameAudio : Component
     IEnumerator Load(string folder)
     {
         busy++;
-        var written = Task.Run(() => SoundCache.WriteMissing(folder));
+        var written = Task.Run(() =>
+        {
+            SoundCache.RemoveStaleTemporaries(folder);
+            SoundCache.WriteMissing(folder);
+        });
         yield return new WaitUntil(() => written.IsCompleted);
         foreach (var sound in Enum.GetValues<GameSound>())
             LoadCached(folder, SoundCache.For(sound), clip => clips[sound] = clip);

@@ -1,3 +1,7 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
+
 namespace Tessera;
 
 /// <summary>
@@ -98,4 +102,52 @@ internal static class SoundCache
 
     /// <summary>The temporary file that process <paramref name="process"/> writes a cached sound through: hidden, named by the sound and the process.</summary>
     static string TemporaryOf(string folder, string fileName, int process) => Path.Combine(folder, $".{fileName}.{process}.tmp");
+
+    /// <summary>The name of a temporary file of <see cref="TemporaryOf"/>, with the writing process's number.</summary>
+    static readonly Regex temporaryName = new(@"^\.[a-z0-9-]+\.wav\.(?<process>[0-9]{1,10})\.tmp$", RegexOptions.CultureInvariant);
+
+    /// <summary>A temporary file untouched this long is left over whatever process has its number now: a write takes well under a second.</summary>
+    static readonly TimeSpan abandoned = TimeSpan.FromHours(1);
+
+    /// <summary>
+    /// Deletes the temporary files that runs killed while writing a sound left in the cache's folder:
+    /// files of the folder itself named as <see cref="TemporaryOf"/> names them, by a process that no
+    /// longer runs, or untouched for an hour. The files of this run are kept, and so are those of
+    /// another game writing its sounds now. Answers how many went; a file that cannot be deleted
+    /// stays for the next start.
+    /// </summary>
+    public static int RemoveStaleTemporaries(string folder) => RemoveStaleTemporaries(folder, IsRunning, DateTime.UtcNow);
+
+    internal static int RemoveStaleTemporaries(string folder, Func<int, bool> isRunning, DateTime now)
+    {
+        int removed = 0;
+        try
+        {
+            foreach (var file in new DirectoryInfo(folder).EnumerateFiles("*.tmp"))
+            {
+                var m = temporaryName.Match(file.Name);
+                if (!m.Success || !int.TryParse(m.Groups["process"].Value, CultureInfo.InvariantCulture, out int process) || process == Environment.ProcessId) continue;
+                if (isRunning(process) && now - file.LastWriteTimeUtc < abandoned) continue;
+                try
+                {
+                    file.Delete();
+                    removed++;
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* tried again at the next start */ }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* no folder yet, or none to read */ }
+        if (removed > 0) Log.Info($"Removed {removed} temporary sound {(removed == 1 ? "file" : "files")} left by a run that ended while writing.");
+        return removed;
+    }
+
+    static bool IsRunning(int process)
+    {
+        try
+        {
+            using var p = Process.GetProcessById(process);
+            return !p.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException) { return false; }
+    }
 }

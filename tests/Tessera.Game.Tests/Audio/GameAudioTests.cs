@@ -101,6 +101,53 @@ public class GameAudioTests : DataFolderTest
         Assert.Empty(Directory.GetFiles(cacheFolder, "*.tmp"));
     }
 
+    /// <summary>Another game writing its sounds now, and a process number nothing runs under.</summary>
+    const int OtherGame = 77, Gone = 99;
+
+    /// <summary>Files in or near the cache: whether they are the cache's stale temporaries (the rest stays).</summary>
+    public static TheoryData<string, bool> Temporaries => new()
+    {
+        { $".drop-v1.wav.{Gone}.tmp", true },                           // its run was killed
+        { $".pickup-v0.wav.{Gone}.tmp", true },                         // of an older sound design too
+        { $".flyhome-v1.wav.{OtherGame}.tmp", false },                  // being written by another game now
+        { $"old:.button-v1.wav.{OtherGame}.tmp", true },                // untouched for hours: the number runs another process now
+        { $"old:.music-v1.wav.{Environment.ProcessId}.tmp", false },    // this run's
+        { $"old:.drop-v1.wav.tmp", false },                             // not named as the cache names them
+        { $"old:drop-v1.wav.{Gone}.tmp", false },
+        { $"old:.drop-v1.wav.{Gone}.tmp.keep", false },
+        { $"old:.notes.txt.{Gone}.tmp", false },
+        { $"old:.Drop-v1.wav.{Gone}.tmp", false },
+        { $"old:../.drop-v1.wav.{Gone}.tmp", false },                   // beside the cache, not in it
+        { $"old:inner/.drop-v1.wav.{Gone}.tmp", false },                // in a folder of the cache
+    };
+
+    [Theory]
+    [MemberData(nameof(Temporaries))]
+    public void Only_the_caches_stale_temporary_files_are_removed(string file, bool stale)
+    {
+        var now = new DateTime(2030, 5, 1, 12, 0, 0, DateTimeKind.Utc);
+        bool old = file.StartsWith("old:", StringComparison.Ordinal);
+        var path = Path.GetFullPath(Path.Combine(cacheFolder, old ? file[4..] : file));
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, "half a sound");
+        File.SetLastWriteTimeUtc(path, old ? now.AddHours(-3) : now.AddSeconds(-1));
+
+        Assert.Equal(stale ? 1 : 0, SoundCache.RemoveStaleTemporaries(cacheFolder, process => process == OtherGame, now));
+        Assert.Equal(!stale, File.Exists(path));
+    }
+
+    [Fact]
+    public void The_start_clears_the_temporary_files_of_a_run_killed_while_writing()
+    {
+        Directory.CreateDirectory(cacheFolder);
+        var left = Path.Combine(cacheFolder, $".music-v1.wav.{int.MaxValue}.tmp"); // no process has that number
+        File.WriteAllText(left, "half a sound");
+        var audio = StartAudio();
+        Assert.True(audio.hasMusic);
+        Assert.False(File.Exists(left));
+        Assert.Empty(Directory.GetFiles(cacheFolder, "*.tmp"));
+    }
+
     [Fact]
     public void Without_a_data_folder_the_sounds_are_made_in_memory_and_nothing_is_written()
     {
