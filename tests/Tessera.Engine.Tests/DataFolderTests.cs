@@ -60,10 +60,12 @@ public sealed class DataFolderTests : IDisposable
         Assert.Null(store.path);
         store.SetInt("isUnlock0.1", 1);
         Assert.False(store.Save()); // nothing could be kept
+        Assert.True(store.cannotSave);
         Assert.Equal(1, store.GetInt("isUnlock0.1"));
         Assert.Contains("kept in memory", Assert.Single(warnings));
         Assert.Null(DataFolder.File("analytics.jsonl"));
         Assert.False(Directory.Exists("relative"));
         Assert.False(PreferenceStore.InMemory().noDataFolder); // a store kept in memory on purpose
+        Assert.False(PreferenceStore.InMemory().cannotSave);
     }
 }

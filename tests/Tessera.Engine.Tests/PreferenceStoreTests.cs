@@ -203,10 +203,12 @@ public sealed class PreferenceStoreTests : IDisposable
         a.SetInt("v", 2);
         Assert.False(a.Save());
         Assert.False(a.Save());
+        Assert.True(a.lastSaveFailed && a.cannotSave); // the player is told
         Assert.Equal(1, new PreferenceStore(File).GetInt("v"));
         Assert.Single(errors);   // logged once, not on every write
         Directory.Delete(File + ".tmp");
         Assert.True(a.Save());
+        Assert.False(a.lastSaveFailed || a.cannotSave);
         Assert.Equal(2, new PreferenceStore(File).GetInt("v"));
     }
 

@@ -4,8 +4,9 @@ namespace Tessera.Engine;
 /// Writes a file whole or not at all, and so that it stays written. The bytes go to a temporary file
 /// beside it, which is flushed to disk and renamed over the file; then the folder itself is flushed
 /// (<see cref="FolderSync"/>), so that a power cut after the write cannot bring the old file back.
-/// A crash at any moment leaves the old file or the new one, never a mix. Every file the game keeps
-/// in its data folder is written this way: the preferences, the window's placement, the sounds.
+/// A crash at any moment leaves the old file or the new one, never a mix. Every file the game writes
+/// whole into its data folder goes this way: the preferences, the window's placement, the sounds
+/// (the analytics log is only appended to).
 /// </summary>
 public static class DurableFile
 {

@@ -29,7 +29,7 @@ public sealed class PreferenceStore
     readonly object gate = new();
     readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
     readonly List<string> order = new();
-    bool saveFailureLogged;
+    volatile bool saveFailed;
     /// <summary>Counts the changes; the file holds the state of <see cref="savedVersion"/>.</summary>
     long version, savedVersion;
     /// <summary>The file held damaged entries: it is copied aside before the first save replaces it.</summary>
@@ -43,6 +43,18 @@ public sealed class PreferenceStore
     /// so). A store kept in memory on purpose (<see cref="InMemory"/>) is not such a store.
     /// </summary>
     public bool noDataFolder { get; private init; }
+
+    /// <summary>
+    /// True when the last save failed (the folder cannot be written, the disk is full): the file is
+    /// behind the game until a save works again, which writes everything.
+    /// </summary>
+    public bool lastSaveFailed => saveFailed;
+
+    /// <summary>
+    /// True when progress made now may not outlast the run: there is no data folder, or the last
+    /// save failed. The player is told so (the home screen, the question before quitting).
+    /// </summary>
+    public bool cannotSave => noDataFolder || saveFailed;
 
     /// <summary>Test hook: runs after the temporary file is written and before it replaces the old one (see <see cref="DurableFile"/>).</summary>
     internal Action? beforeRename;
@@ -177,13 +189,14 @@ public sealed class PreferenceStore
                 if (copyAsideBeforeSave) CopyAside(path);
             }, flushFolder);
             lock (gate) savedVersion = Math.Max(savedVersion, saving);
-            saveFailureLogged = false;
+            if (saveFailed) Log.Info("The preferences are saved again.");
+            saveFailed = false;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException)
         {
-            if (!saveFailureLogged) Log.Error($"Could not save the preferences ({e.Message}); the previous file is kept.");
-            saveFailureLogged = true;
+            if (!saveFailed) Log.Error($"Could not save the preferences ({e.Message}); the previous file is kept.");
+            saveFailed = true;
             return false;
         }
     }

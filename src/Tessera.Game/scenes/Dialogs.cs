@@ -9,8 +9,8 @@ public static class Dialogs
     /// <summary>A button of a question: its words, the colour of its face and of its words.</summary>
     public readonly record struct Choice(string label, Color face, Color ink);
 
-    /// <summary>A question made by <see cref="Question"/>: its pop-up and its two buttons, for the caller to wire.</summary>
-    public sealed record Made(Popup popup, Button left, Button right);
+    /// <summary>A question made by <see cref="Question"/>: its pop-up, its line of detail and its two buttons, for the caller to wire.</summary>
+    public sealed record Made(Popup popup, Text detail, Button left, Button right);
 
     /// <summary>
     /// A hidden question above everything, the banner too. Neither button does anything yet: the
@@ -29,14 +29,14 @@ public static class Dialogs
         SceneKit.Picture(card, Look.CardSprite(), Color.white, hit: true);
         SceneKit.Label(SceneKit.Centred("Question", card, new Vec2(0, 125), new Vec2(800, 110)), question, 68, Look.Ink, bold: true);
         // Room for two lines of detail, kept clear of the card's rounded edges.
-        SceneKit.Label(SceneKit.Centred("Detail", card, new Vec2(0, 35), new Vec2(720, 100)), detail, 40, Look.InkSoft);
+        var detailLabel = SceneKit.Label(SceneKit.Centred("Detail", card, new Vec2(0, 35), new Vec2(720, 100)), detail, 40, Look.InkSoft);
 
         var leftButton = ChoiceButton(card, left, -190);
         var rightButton = ChoiceButton(card, right, 190);
         var main = rightIsMain ? rightButton : leftButton;
         layer.onEnter.AddListener(() => main.onClick.Invoke());
         layer.onEscape.AddListener(popup.hide);
-        return new Made(popup, leftButton, rightButton);
+        return new Made(popup, detailLabel, leftButton, rightButton);
     }
 
     static Button ChoiceButton(UIRect card, Choice choice, float x)

@@ -43,7 +43,7 @@ public static class StartScene
         LevelGrid(canvas);
         EndlessParts.Home(canvas);
         ResetCommand(canvas, home);
-        if (Prefs.store.noDataFolder) NoSaveLine(canvas);
+        canvas.sceneObject.AddComponent<NoSaveNotice>().makeLine = () => NoSaveLine(canvas);
         var quit = QuitQuestion();
         SceneKit.Services(canvas).AddComponent<EscapeDetector>().onEscape.AddListener(quit.show);
         DebugOverlay();
@@ -256,10 +256,11 @@ public static class StartScene
     }
 
     /// <summary>Without a data folder nothing lasts past this run: a small line under the reset command says so.</summary>
-    static void NoSaveLine(UIRect canvas)
+    static SceneObject NoSaveLine(UIRect canvas)
     {
         var rect = SceneKit.Placed(NoSaveName, canvas, new Vec2(0.5f, 0), new Vec2(0.5f, 0.5f), new Vec2(0, ResetButtonY - 72), new Vec2(900, 40));
         SceneKit.Label(rect, NoSaveText, 30, Look.InkSoft);
+        return rect.sceneObject;
     }
 
     /// <summary>The pop-up that asks before the progress goes: "Reset all progress?" with No (the main button, also Enter) and Yes.</summary>
@@ -283,12 +284,17 @@ public static class StartScene
     /// <summary>What Escape on the home screen asks: "Quit Tessera?" with Stay and Quit (the main button, also Enter).</summary>
     static Popup QuitQuestion()
     {
-        var dialog = Dialogs.Question("Quit Question", "Quit Tessera?", Prefs.store.noDataFolder ? NoSaveText + "." : "Your progress is saved.",
+        var dialog = Dialogs.Question("Quit Question", "Quit Tessera?", QuitDetail(),
             new Dialogs.Choice("Stay", Look.ButtonFace, Look.Ink), new Dialogs.Choice("Quit", Look.Accent, Look.ButtonInk), rightIsMain: true);
+        // Said as the question opens: a save may have failed (or worked again) since the screen was built.
+        dialog.popup.popupEvent.onPotentialShow.AddListener(() => dialog.detail.text = QuitDetail());
         dialog.left.onClick.AddListener(dialog.popup.hide);
         dialog.right.onClick.AddListener(App.Quit);
         return dialog.popup;
     }
+
+    /// <summary>What the question before quitting says of the progress: kept, or not.</summary>
+    static string QuitDetail() => Prefs.store.cannotSave ? NoSaveText + "." : "Your progress is saved.";
 
     /// <summary>An empty label above every scene, kept across loads once, for notes while the game is worked on.</summary>
     static void DebugOverlay()

@@ -242,3 +242,75 @@ public class NoDataFolderHomeTests : HomeTest
         Assert.Equal(["normal+star", "normal"], new[] { Face(1), Face(2) });
     }
 }
+
+/// <summary>
+/// The home screen of a game whose data folder exists but cannot be written: while saves fail it
+/// says that progress cannot be saved, and once a save works again it stops saying so.
+/// </summary>
+public class FailingSaveHomeTests : HomeTest
+{
+    readonly string dir;
+
+    FailingSaveHomeTests(string dir) : base(new PreferenceStore(Path.Combine(dir, PreferenceStore.FileName))) => this.dir = dir;
+
+    public FailingSaveHomeTests() : this(Directory.CreateTempSubdirectory("tessera-unwritable-").FullName) { }
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        Directory.Delete(dir, true);
+    }
+
+    /// <summary>A folder where the temporary file of a save goes: every save fails, whoever runs the tests.</summary>
+    void BlockSaves(bool blocked)
+    {
+        var tmp = Path.Combine(dir, PreferenceStore.FileName + ".tmp");
+        if (blocked) Directory.CreateDirectory(tmp);
+        else Directory.Delete(tmp);
+    }
+
+    /// <summary>The line about saving the home screen shows, if any.</summary>
+    static string? LineShown() =>
+        Find(StartScene.CanvasName).transform.Find(StartScene.NoSaveName) is { } line && line.sceneObject.activeInHierarchy
+            ? line.sceneObject.GetComponentInChildren<Text>()!.text
+            : null;
+
+    /// <summary>What the question Escape asks says of the progress; the question is closed again.</summary>
+    string QuitSays()
+    {
+        input.Key(Key.Escape);
+        Frames(1);
+        Assert.True(Find("Quit Question").activeSelf);
+        var said = Find("Quit Question/Card/Detail").GetComponent<Text>()!.text;
+        input.Key(Key.Escape);
+        Frames(30); // the question fades out, then hides itself
+        return said;
+    }
+
+    [Fact]
+    public void While_saves_fail_the_home_screen_and_the_quit_question_say_that_progress_cannot_be_saved()
+    {
+        Home();
+        Assert.Null(LineShown());
+        Assert.Equal("Your progress is saved.", QuitSays());
+
+        BlockSaves(true);
+        SoundManager.setMusicOn(false); // saved at once, and the save fails
+        Frames(1);
+        Assert.True(Prefs.store.lastSaveFailed);
+        Assert.Equal("Progress cannot be saved", LineShown());
+        Assert.Equal("Progress cannot be saved.", QuitSays());
+
+        Solved(1);
+        Home(); // built afresh, the screen says it from its first frame
+        Assert.Equal("Progress cannot be saved", LineShown());
+        Assert.Equal("Progress cannot be saved.", QuitSays());
+
+        BlockSaves(false);
+        SoundManager.setMusicOn(true); // a save that works writes everything kept so far
+        Frames(1);
+        Assert.Null(LineShown());
+        Assert.Equal("Your progress is saved.", QuitSays());
+        Assert.Equal(1f, new PreferenceStore(Path.Combine(dir, PreferenceStore.FileName)).GetFloat(Shipped(1).solvedDuration.key));
+    }
+}
