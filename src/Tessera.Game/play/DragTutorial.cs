@@ -5,7 +5,8 @@ namespace Tessera;
 /// see-through copy of it onto its cells on the board, again every few seconds, until the player
 /// first drops a piece where it fits. From then on it never shows again (it is kept in the
 /// preferences), nor once the first level is solved. While the player presses or holds a piece it
-/// keeps out of the way.
+/// keeps out of the way. After a few showings that the player lets pass without moving the mouse,
+/// touching or pressing a key, it rests (the screen stays still) until the player stirs again.
 /// </summary>
 public class DragTutorial : Component
 {
@@ -17,6 +18,8 @@ public class DragTutorial : Component
     /// <summary>Seconds from one showing to the next, and how opaque the copy of the piece is.</summary>
     public float period = 4.5f;
     public float ghostAlpha = 0.7f;
+    /// <summary>How many showings in a row may pass with no sign of the player before the hand rests.</summary>
+    public int showingsBeforeRest = 3;
 
     // One showing, in seconds from its start: the hand comes, presses, carries the copy, lets go, and both fade.
     const float HandIn = 0.4f, Press = 0.7f, Carry = 0.9f, Drop = 2.1f, Lift = 2.3f, Gone = 2.8f;
@@ -29,6 +32,8 @@ public class DragTutorial : Component
     readonly List<Image> ghostTiles = new();
     Image? handImage;
     float clock;
+    int quietShowings;
+    Vec3 lastMouse;
 
     /// <summary>Whether the hand is being shown on this level (until the first fitting drop).</summary>
     public bool isShowing => piece is not null;
@@ -36,6 +41,8 @@ public class DragTutorial : Component
     /// <summary>Where the copy of the piece is now, and how far through its showing the hand is (for tests).</summary>
     public Vec3 ghostPosition => ghost?.position ?? Vec3.zero;
     public float showingTime => clock;
+    /// <summary>Whether the hand waits, hidden, for the player to stir before it shows again.</summary>
+    public bool isResting => quietShowings >= showingsBeforeRest;
 
     bool begun;
 
@@ -91,10 +98,28 @@ public class DragTutorial : Component
             End();
             return;
         }
+        if (PlayerStirred()) quietShowings = 0;
         // A press or a held piece: the hand steps aside and starts over once the player lets go.
         if (PlayerBusy()) clock = 0;
-        else clock = (clock + Time.deltaTime) % period;
+        else if (!isResting)
+        {
+            clock += Time.deltaTime;
+            if (clock >= period)
+            {
+                clock %= period;
+                if (++quietShowings >= showingsBeforeRest) clock = 0;
+            }
+        }
         Place(clock);
+    }
+
+    /// <summary>Whether the player moved the mouse, touched or pressed a key since the last frame.</summary>
+    bool PlayerStirred()
+    {
+        var mouse = Input.mousePosition;
+        bool moved = !mouse.Equals(lastMouse);
+        lastMouse = mouse;
+        return moved || Input.touchCount > 0 || Input.GetMouseButton(0) || Input.raw.keysPressed.Count > 0;
     }
 
     bool Dropped()

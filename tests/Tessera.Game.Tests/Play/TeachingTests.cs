@@ -45,6 +45,23 @@ public class TeachingTests : PlayTest
         Assert.False(HandOnScreen);
     }
 
+    [Fact]
+    public void The_hand_rests_after_three_showings_nobody_answers_and_shows_again_when_the_player_stirs()
+    {
+        Play(Shipped(1));
+        Frames(1);
+        Wait(3 * 4.5f + 0.1f); // three whole showings with no sign of the player
+        Assert.True(Tutorial.isShowing);
+        Assert.True(Tutorial.isResting);
+        Wait(10f);
+        Assert.Equal(0f, Tutorial.showingTime); // the screen stays still while it rests
+
+        input.MouseMove(new Vec2(10, 10));
+        Wait(1f);
+        Assert.False(Tutorial.isResting);
+        Assert.InRange(Tutorial.showingTime, 0.9f, 1.1f);
+    }
+
     [Theory]
     [InlineData(2, false)]
     [InlineData(1, true)]   // level 1 solved before (by an earlier version of the game): no hand either
