@@ -44,7 +44,7 @@ public static class EndlessPlay
         AnFunc.LogEvent(AnFunc.GameplayEvent, "Completed endless " + puzzle.size);
     }
 
-    /// <summary>What a size is called on screen, with its box ("Small", "5 × 5").</summary>
+    /// <summary>The box of a size as it is shown ("5 × 5" for Small).</summary>
     public static string Box(EndlessSize size)
     {
         var spec = EndlessPuzzles.SpecOf(size);

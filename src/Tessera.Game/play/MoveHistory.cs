@@ -36,16 +36,6 @@ public sealed class MoveHistory
         places = startPlaces.ToArray();
     }
 
-    /// <summary>Forgets every move, keeping where the pieces are.</summary>
-    public void Clear()
-    {
-        done.Clear();
-        undone.Clear();
-    }
-
-    /// <summary>Where piece <paramref name="piece"/> was left by the last move (its start place before any).</summary>
-    public Int2 PlaceOf(int piece) => piece >= 0 && piece < places.Length ? places[piece] : Int2.None;
-
     /// <summary>
     /// A finished drop left <paramref name="piece"/> at <paramref name="to"/>: when that is a new
     /// place, it is recorded as a move and the redo list goes. Returns the move, or none.

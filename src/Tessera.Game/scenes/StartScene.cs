@@ -255,7 +255,7 @@ public static class StartScene
         SceneKit.Label(label, "Reset progress", 42, Look.InkSoft, bold: true);
     }
 
-    /// <summary>Without a data folder nothing lasts past this run: a small line under the reset command says so.</summary>
+    /// <summary>The small line under the reset command that says progress cannot be saved (see <see cref="NoSaveNotice"/>).</summary>
     static SceneObject NoSaveLine(UIRect canvas)
     {
         var rect = SceneKit.Placed(NoSaveName, canvas, new Vec2(0.5f, 0), new Vec2(0.5f, 0.5f), new Vec2(0, ResetButtonY - 72), new Vec2(900, 40));

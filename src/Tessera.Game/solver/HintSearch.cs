@@ -30,8 +30,8 @@ namespace Tessera;
 /// (<c>Task.Run</c>) and take its result back on the frame thread; cancel the token when the board
 /// changes meanwhile, and drop a result that comes for a state that is no longer the board's. The
 /// search reads only its state and keeps nothing between calls, so any number may run at once. The
-/// first search of a process also compiles the search's code (some 4 ms): one run on a worker when a
-/// level opens takes that off the player's first hint.</para>
+/// first search of a process also compiles the search's code (some 4 ms): the start-up's warm-up
+/// (<see cref="WarmUp"/>) runs one on a worker, which takes that off the player's first hint.</para>
 /// </remarks>
 public static class HintSearch
 {

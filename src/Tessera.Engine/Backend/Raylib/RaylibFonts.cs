@@ -66,9 +66,6 @@ internal sealed unsafe class RaylibFonts : IDisposable
         return list.ToArray();
     }
 
-    /// <summary>The texture the texts are drawn from, once a text has been drawn (0 before).</summary>
-    public uint textureId => regular?.texture.Id ?? 0;
-
     /// <summary>Loads both faces on the first text, and puts their glyphs into one texture.</summary>
     void LoadFaces()
     {
