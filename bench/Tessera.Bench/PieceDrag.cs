@@ -25,8 +25,7 @@ public static class PieceDrag
     /// <summary>Where the finger that pressed at <paramref name="press"/> lets go so that the lifted piece's cell (0, 0) lands on board cell <paramref name="cell"/>.</summary>
     public static Vec2 ReleasePoint(BoardController board, TileBundleController piece, Vec2 press, Int2 cell)
     {
-        var corner = board.IndexToWorldPosition(cell) + new Vec3(-board.tileSize / 2, board.tileSize / 2, 0);
-        return press + (ScreenOf(corner) - ScreenOf(piece.transform.position));
+        return press + (ScreenOf(board.CornerOf(cell)) - ScreenOf(piece.transform.position));
     }
 
     public static Vec2 ScreenOf(Vec3 world) => (Vec2)Camera.main.WorldToScreenPoint(world);

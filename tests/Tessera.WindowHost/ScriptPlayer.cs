@@ -168,7 +168,7 @@ public sealed class ScriptPlayer
         var press = (Vec2)FirstTile(piece).position;
         void MoveToCell()
         {
-            var corner = (Vec2)(board.IndexToWorldPosition(cell) + new Vec3(-board.tileSize * 0.5f, board.tileSize * 0.5f, 0));
+            var corner = (Vec2)board.CornerOf(cell);
             var finger = press + (corner - (Vec2)piece.transform.position);
             Then([.. Moves(press, finger, PlaceFrames), new Step(StepKind.Up, [finger.x, finger.y])]);
         }

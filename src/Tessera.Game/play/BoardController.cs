@@ -51,6 +51,12 @@ public class BoardController : Component
     public Vec3 IndexToWorldPosition(Int2 index) =>
         transform.TransformPoint(new Vec3(tileSize * index.x + tileSize * 0.5f, -(tileSize * index.y + tileSize * 0.5f), 0));
 
+    /// <summary>
+    /// The world position of the top-left corner of cell <paramref name="index"/> (any index, also off
+    /// the board): where a piece's top-left corner lies when its cell (0, 0) is on that cell.
+    /// </summary>
+    public Vec3 CornerOf(Int2 index) => IndexToWorldPosition(index) + transform.TransformVector(new Vec3(-tileSize * 0.5f, tileSize * 0.5f, 0));
+
     /// <summary>The cell under a world point; it may lie off the board (negative or too large).</summary>
     public Int2 PositionToIndex(Vec2 worldPosition)
     {
@@ -88,7 +94,7 @@ public class BoardController : Component
         // link to a tile that has moved elsewhere.
         if (bundle.MergedIndex.x >= 0) UnMergeBundle(bundle);
         bundle.MergedIndex = index;
-        var target = IndexToWorldPosition(index) + transform.TransformVector(new Vec3(-tileSize * 0.5f, tileSize * 0.5f, 0));
+        var target = CornerOf(index);
         if (animate) bundle.TranslatePosition(target, 1, MergeDuration, MergeCurve);
         else
         {

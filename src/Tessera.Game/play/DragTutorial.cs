@@ -146,8 +146,7 @@ public class DragTutorial : Component
         var panel = playground!.tilePanel!;
         var board = playground.board!;
         var home = (Vec3)piece!.standardLocalPosition;
-        var corner = board.IndexToWorldPosition(target) + board.transform.TransformVector(new Vec3(-board.tileSize * 0.5f, board.tileSize * 0.5f, 0));
-        var onBoard = panel.transform.InverseTransformPoint(corner);
+        var onBoard = panel.transform.InverseTransformPoint(board.CornerOf(target));
         onBoard.z = 0;
 
         float carried = Smooth(Phase(t, Carry, Drop));

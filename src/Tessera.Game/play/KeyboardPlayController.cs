@@ -149,7 +149,7 @@ public class KeyboardPlayController : Component
     Vec3 HoverOver(Int2 cell, TileBundleController piece)
     {
         var board = playground!.board!;
-        var corner = board.IndexToWorldPosition(cell) + board.transform.TransformVector(new Vec3(-board.tileSize * 0.5f, board.tileSize * 0.5f, 0) + (Vec3)hover);
+        var corner = board.CornerOf(cell) + board.transform.TransformVector((Vec3)hover);
         corner.z = piece.transform.position.z;
         return corner;
     }

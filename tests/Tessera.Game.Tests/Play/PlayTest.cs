@@ -66,8 +66,7 @@ public abstract class PlayTest : GameTest
     }
 
     /// <summary>The world point where a piece's top-left corner lies when its cell (0, 0) is on board cell <paramref name="cell"/>.</summary>
-    protected static Vec2 CornerOf(Int2 cell) =>
-        (Vec2)(Board.IndexToWorldPosition(cell) + new Vec3(-Board.tileSize * 0.5f, Board.tileSize * 0.5f, 0));
+    protected static Vec2 CornerOf(Int2 cell) => (Vec2)Board.CornerOf(cell);
 
     /// <summary>
     /// Presses the mouse on the piece, holds still until the pick-up move is over, then drags in
