@@ -102,7 +102,7 @@ public class HintController : Component
         shown = hint;
         var piece = pieces[hint.piece];
         if (hint.kind == HintKind.TakeOff) marks.ShowWrong(piece);
-        else marks.ShowPlace(piece, playground.board!, Snapshot().CellsAt(hint.piece, hint.at));
+        else marks.ShowPlace(piece, playground.board!, LevelSolver.Tiles(piece.bundleData!.bundle).Select(t => hint.at + t));
     }
 
     void CarryOut(Hint hint)
