@@ -20,11 +20,12 @@ public class KeyPress : Component
         if (Pressed(key, shift, control)) onPress.Invoke();
     }
 
-    /// <summary>Adds a key action to <paramref name="target"/>.</summary>
-    public static KeyPress On(SceneObject target, Key key, Action action, bool control = false)
+    /// <summary>Adds a key action to <paramref name="target"/>, for the key with exactly these modifiers held.</summary>
+    public static KeyPress On(SceneObject target, Key key, Action action, bool shift = false, bool control = false)
     {
         var press = target.AddComponent<KeyPress>();
         press.key = key;
+        press.shift = shift;
         press.control = control;
         press.onPress.AddListener(action);
         return press;

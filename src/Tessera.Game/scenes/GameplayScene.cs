@@ -128,7 +128,13 @@ public static class GameplayScene
         var hint = rect.sceneObject.AddComponent<HintController>();
         hint.playground = playground;
         playground.hint = hint;
-        rect.sceneObject.AddComponent<PlayShortcutsController>().playground = playground;
+        // The level's keys, read through the engine's input so that a shown pop-up or advert keeps
+        // them: H asks for a hint (and carries out the one showing), Ctrl+Z undoes the last move,
+        // Ctrl+Y and Ctrl+Shift+Z redo it.
+        KeyPress.On(rect.sceneObject, Key.H, hint.Hint);
+        KeyPress.On(rect.sceneObject, Key.Z, () => moves.Undo(), control: true);
+        KeyPress.On(rect.sceneObject, Key.Z, () => moves.Redo(), shift: true, control: true);
+        KeyPress.On(rect.sceneObject, Key.Y, () => moves.Redo(), control: true);
 
         var tutorial = rect.sceneObject.AddComponent<DragTutorial>();
         tutorial.playground = playground;
