@@ -4,7 +4,7 @@ using Tessera.Engine;
 using Tessera.Engine.Backend;
 
 // The window opens as the last run left it: its size, place and fullscreen state are kept in the data folder.
-var options = new WindowOptions { placementFile = DataFolder.Path is { } data ? Path.Combine(data, WindowPlacement.FileName) : null };
+var options = new WindowOptions { placementFile = DataFolder.PathOf(WindowPlacement.FileName) };
 StartupReport.Attach(options);
 // While the window opens, a worker readies the reading of the levels, which the home screen needs first.
 _ = Task.Run(Tessera.LevelList.WarmUp);

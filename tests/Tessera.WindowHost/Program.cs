@@ -51,7 +51,7 @@ if (args.Length < 1)
     Console.Error.WriteLine("usage: Tessera.WindowHost OUT_DIR [--size WxH] [--slow-hints N] [--atlas SIDE] [--window-input] STEP...");
     return 2;
 }
-var options = new WindowOptions { placementFile = DataFolder.Path is { } data ? Path.Combine(data, WindowPlacement.FileName) : null };
+var options = new WindowOptions { placementFile = DataFolder.PathOf(WindowPlacement.FileName) };
 List<Step> steps;
 bool windowInput = false;
 try

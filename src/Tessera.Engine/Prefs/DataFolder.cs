@@ -26,6 +26,9 @@ public static class DataFolder
         }
     }
 
+    /// <summary>A file or folder inside the data folder, which is not made here; none when there is no data folder.</summary>
+    public static string? PathOf(string name) => Path is { } dir ? System.IO.Path.Combine(dir, name) : null;
+
     /// <summary>A file inside the data folder, the folder made when missing; none when there is no data folder.</summary>
     public static string? File(string name)
     {

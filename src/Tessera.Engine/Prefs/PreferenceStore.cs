@@ -78,7 +78,7 @@ public sealed class PreferenceStore
     /// </summary>
     public static PreferenceStore InDataFolder()
     {
-        if (DataFolder.Path is { } folder) return new(System.IO.Path.Combine(folder, FileName));
+        if (DataFolder.PathOf(FileName) is { } file) return new(file);
         Log.Warning($"There is no data folder (HOME is not an existing absolute folder, and neither {DataFolder.EnvironmentVariable} " +
                     "nor an absolute XDG_DATA_HOME is set): progress is kept in memory for this run only.");
         return new(null) { noDataFolder = true };

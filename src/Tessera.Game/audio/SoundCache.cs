@@ -19,7 +19,7 @@ internal static class SoundCache
     const int Version = 1;
 
     /// <summary>The cache's folder in the data folder; none when there is no data folder (the sounds are then made in memory).</summary>
-    public static string? Folder => DataFolder.Path is { } data ? Path.Combine(data, FolderName) : null;
+    public static string? Folder => DataFolder.PathOf(FolderName);
 
     /// <summary>One cached sound: its file and how to make it.</summary>
     public sealed record Entry(string fileName, Func<float[]> render);
