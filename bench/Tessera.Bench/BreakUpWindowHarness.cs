@@ -21,8 +21,6 @@ public static class BreakUpWindowHarness
 
     public static int Run()
     {
-        var data = Directory.CreateTempSubdirectory("tessera-breakup-").FullName;
-        Environment.SetEnvironmentVariable("TESSERA_DATA_DIR", data);
         var runs = new List<List<FrameCost>>();
         List<FrameCost> times = new();
         int frame = 0, startFrame = -1;
@@ -50,7 +48,7 @@ public static class BreakUpWindowHarness
             if (runs.Count == Runs) App.Quit();
             else Scenes.Load(GameplaySceneController.SceneName);
         });
-        bool opened = WindowHost.Run(options, world =>
+        bool opened = WindowHarness.Run("breakup", options, world =>
         {
             TesseraGame.Register();
             var level = StringToLevel.toLevel(LevelText());
@@ -59,8 +57,7 @@ public static class BreakUpWindowHarness
             world.LoadSceneNow(GameplaySceneController.SceneName);
             WarmUp.AfterFirstFrame(world); // as the program does
         });
-        Directory.Delete(data, true);
-        if (!opened) { Console.Error.WriteLine("no window (is there a screen?)"); return 1; }
+        if (!opened) return 1;
 
         for (int k = 0; k < runs.Count; k++) Report(k == 0 ? "first (cold)" : $"again ({k + 1})", runs[k]);
         return 0;

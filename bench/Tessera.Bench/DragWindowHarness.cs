@@ -18,8 +18,6 @@ public static class DragWindowHarness
 
     public static int Run()
     {
-        var data = Directory.CreateTempSubdirectory("tessera-drag-").FullName;
-        Environment.SetEnvironmentVariable("TESSERA_DATA_DIR", data);
         var input = new ScriptedInput();
         var times = new List<double>();
         int frame = 0, batches = 0;
@@ -58,13 +56,12 @@ public static class DragWindowHarness
             input.MouseMove(moving % 2 == 0 ? fitA : fitB);
         });
         options.input = input;
-        bool opened = WindowHost.Run(options, world =>
+        bool opened = WindowHarness.Run("drag", options, world =>
         {
             TesseraGame.Register();
             StillScreenWindowHarness.OpenLevel(47);
         });
-        Directory.Delete(data, true);
-        if (!opened) { Console.Error.WriteLine("no window (is there a screen?)"); return 1; }
+        if (!opened) return 1;
 
         var sorted = times.OrderBy(t => t).ToList();
         double P(double q) => sorted[Math.Min(sorted.Count - 1, (int)(q * sorted.Count))];

@@ -20,8 +20,6 @@ public static class MemoryWindowHarness
     public static int Run(string[] args)
     {
         double minutes = args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 10;
-        var data = Directory.CreateTempSubdirectory("tessera-memory-").FullName;
-        Environment.SetEnvironmentVariable("TESSERA_DATA_DIR", data);
         var inv = CultureInfo.InvariantCulture;
         var clock = new Stopwatch();
         long atHome = 0;
@@ -53,9 +51,8 @@ public static class MemoryWindowHarness
                 if (clock.Elapsed.TotalMinutes >= minutes || !player.MoveNext()) App.Quit();
             },
         };
-        bool opened = WindowHost.Run(options, Launch.Start);
-        Directory.Delete(data, true);
-        if (!opened) { Console.Error.WriteLine("no window (is there a screen?)"); return 1; }
+        bool opened = WindowHarness.Run("memory", options, Launch.Start);
+        if (!opened) return 1;
         foreach (var r in readings) Console.WriteLine(r);
         var gc = GC.GetGCMemoryInfo();
         Console.WriteLine(string.Format(inv, "at the end: managed heap {0:0} MB, committed {1:0} MB; {2} gen-2 collections",

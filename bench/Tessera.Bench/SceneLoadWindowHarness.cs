@@ -24,8 +24,6 @@ public static class SceneLoadWindowHarness
 
     public static int Run()
     {
-        var data = Directory.CreateTempSubdirectory("tessera-loads-").FullName;
-        Environment.SetEnvironmentVariable("TESSERA_DATA_DIR", data);
         var loads = new List<Load>();
         var seen = new HashSet<string> { "home" }; // the launch loads the home screen
         var script = new Queue<(string kind, Action act)>();
@@ -54,9 +52,8 @@ public static class SceneLoadWindowHarness
             loads.Add(current);
             step.act();
         });
-        bool opened = WindowHost.Run(options, Launch.Start);
-        Directory.Delete(data, true);
-        if (!opened) { Console.Error.WriteLine("no window (is there a screen?)"); return 1; }
+        bool opened = WindowHarness.Run("loads", options, Launch.Start);
+        if (!opened) return 1;
 
         foreach (var group in loads.GroupBy(l => (l.kind, l.firstOfScene)))
             Report(group.Key.kind + (group.Key.firstOfScene ? " (first load of the scene)" : ""), group.ToList());

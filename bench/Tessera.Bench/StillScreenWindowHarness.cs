@@ -33,8 +33,6 @@ public static class StillScreenWindowHarness
 
     public static int Run()
     {
-        var data = Directory.CreateTempSubdirectory("tessera-still-").FullName;
-        Environment.SetEnvironmentVariable("TESSERA_DATA_DIR", data);
         // Read by the timing thread, written by the game's loop before each frame.
         int framesRun = 0, framesShown = 0, batches = 0;
         long lastShownAt = 0;
@@ -93,9 +91,8 @@ public static class StillScreenWindowHarness
             },
         };
 
-        bool opened = WindowHost.Run(options, Launch.Start);
-        Directory.Delete(data, true);
-        if (!opened) { Console.Error.WriteLine("no window (is there a screen?)"); return 1; }
+        bool opened = WindowHarness.Run("still", options, Launch.Start);
+        if (!opened) return 1;
 
         var inv = CultureInfo.InvariantCulture;
         foreach (var p in phases)
