@@ -20,9 +20,8 @@ public class HintWindowTests(ITestOutputHelper output)
         return ["wait", "20", "down", N(level1.x), N(level1.y), "up", N(level1.x), N(level1.y), "wait", "30"];
     }
 
-    static void AssertRan(Host.Result run, string shots, params string[] names)
+    static void AssertShot(string shots, params string[] names)
     {
-        Assert.True(run.exitCode == 0, $"the host ended with {run.exitCode}:\n{run.errors}");
         foreach (var name in names)
             Assert.True(File.Exists(Path.Combine(shots, name + ".png")), $"no {name}.png in {shots}");
     }
@@ -42,10 +41,9 @@ public class HintWindowTests(ITestOutputHelper output)
             "wait", "100", "shot", "overlay",
             "wait", "10", "quit",
         ];
-        var run = Host.Run(screen, shots, data, script);
         output.WriteLine($"screenshots: {shots}");
-        output.WriteLine(run.output);
-        AssertRan(run, shots, "start", "hint", "full-board", "overlay");
+        var run = Host.RunToEnd(screen, shots, data, output, script);
+        AssertShot(shots, "start", "hint", "full-board", "overlay");
 
         // The first hint lit its cells; carried out, they went dark.
         var probes = run.output.Split('\n').Where(l => l.StartsWith("probe " + HintCells, StringComparison.Ordinal)).ToList();
@@ -71,10 +69,9 @@ public class HintWindowTests(ITestOutputHelper output)
             "wait", "60", "probe", Thinking, "probe", HintCells, "shot", "hint-shown",
             "wait", "5", "quit",
         ];
-        var run = Host.Run(screen, shots, data, script);
         output.WriteLine($"screenshots: {shots}");
-        output.WriteLine(run.output);
-        AssertRan(run, shots, "buttons-disabled", "thinking", "thinking-later", "hint-shown");
+        var run = Host.RunToEnd(screen, shots, data, output, script);
+        AssertShot(shots, "buttons-disabled", "thinking", "thinking-later", "hint-shown");
         var probes = run.output.Split('\n').Where(l => l.StartsWith("probe ", StringComparison.Ordinal)).Select(l => l.TrimEnd()).ToList();
         Assert.Equal(["probe " + Thinking + " active", "probe " + Thinking + " inactive", "probe " + HintCells + " active"], probes);
 

@@ -34,15 +34,6 @@ public class HomeWindowTests(ITestOutputHelper output)
         return solution.SelectMany(p => new[] { "place", N(p.piece), N(p.at.x), N(p.at.y), "wait", "15" }).ToArray();
     }
 
-    Host.Result Run(TestScreen screen, string shots, string data, string[] script)
-    {
-        var run = Host.Run(screen, shots, data, script);
-        output.WriteLine(run.output);
-        if (run.errors.Length > 0) output.WriteLine(run.errors);
-        Assert.True(run.exitCode == 0, $"the host ended with {run.exitCode}:\n{run.errors}");
-        return run;
-    }
-
     [WindowFact]
     public void Level_1_solved_shows_its_star_at_home_and_level_2_unlocked_again_after_a_restart()
     {
@@ -65,14 +56,14 @@ public class HomeWindowTests(ITestOutputHelper output)
             .. ProbeSteps(),
             "quit",
         ];
-        var first = Run(screen, shots, data, play);
+        var first = Host.RunToEnd(screen, shots, data, output, play);
         foreach (var name in new[] { "home", "level-1", "overlay", "level-2", "home-after" })
             Assert.True(File.Exists(Path.Combine(shots, name + ".png")), $"no {name}.png in {shots}");
         Assert.Contains($"probe {LevelTitle} active \"Level 2\"", first.output);
         AssertHomeShowsLevel1Solved(first.output, Path.Combine(shots, "home-after.png"));
 
         // The program again, on the same data folder.
-        var again = Run(screen, shots, data, ["wait", "30", "shot", "home-again", .. ProbeSteps(), "quit"]);
+        var again = Host.RunToEnd(screen, shots, data, output, ["wait", "30", "shot", "home-again", .. ProbeSteps(), "quit"]);
         AssertHomeShowsLevel1Solved(again.output, Path.Combine(shots, "home-again.png"));
 
         var store = new PreferenceStore(Path.Combine(data, PreferenceStore.FileName));

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Xunit.Abstractions;
 
 namespace Tessera.Window.Tests;
 
@@ -33,6 +34,19 @@ public static class Host
             return new Result(-1, output.Result, errors.Result + "\n(the host did not finish within 90 s)");
         }
         return new Result(p.ExitCode, output.Result, errors.Result);
+    }
+
+    /// <summary>
+    /// Runs the host as <see cref="Run"/> does, writes what it printed (and its errors, if any) to the
+    /// test's output, and fails the test unless the host ended well (exit code 0).
+    /// </summary>
+    public static Result RunToEnd(TestScreen screen, string outDir, string dataDir, ITestOutputHelper output, params string[] script)
+    {
+        var run = Run(screen, outDir, dataDir, script);
+        output.WriteLine(run.output);
+        if (run.errors.Length > 0) output.WriteLine(run.errors);
+        Assert.True(run.exitCode == 0, $"the host ended with {run.exitCode}:\n{run.errors}");
+        return run;
     }
 
     /// <summary>A new folder for one test's screenshots, kept after the run.</summary>

@@ -34,10 +34,7 @@ public class InputWindowTests(ITestOutputHelper output)
             "wait", "120", "shot", "overlay", "probe", Overlay, "probe", FocusRing,
             "quit",
         ];
-        var run = Host.Run(screen, shots, Path.Combine(shots, "data"), play);
-        output.WriteLine(run.output);
-        if (run.errors.Length > 0) output.WriteLine(run.errors);
-        Assert.True(run.exitCode == 0, $"the host ended with {run.exitCode}:\n{run.errors}");
+        var run = Host.RunToEnd(screen, shots, Path.Combine(shots, "data"), output, play);
 
         Assert.Contains($"probe {LevelTitle} active \"Level 1\"", run.output);
         Assert.Contains($"probe {Overlay} active", run.output);

@@ -42,9 +42,7 @@ public partial class PackedDrawingWindowTests(ITestOutputHelper output)
             "open", "2", "wait", "60", "solve", "wait", "400", .. Both("solved"),
             "quit",
         ];
-        var run = Host.Run(screen, shots, Path.Combine(shots, "data"), script);
-        output.WriteLine(run.output);
-        Assert.True(run.exitCode == 0, $"the host ended with {run.exitCode}:\n{run.errors}");
+        var run = Host.RunToEnd(screen, shots, Path.Combine(shots, "data"), output, script);
 
         foreach (var name in new[] { "home", "level-47", "solved" })
         {

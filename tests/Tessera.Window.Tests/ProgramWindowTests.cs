@@ -11,10 +11,7 @@ public class ProgramWindowTests(ITestOutputHelper output)
         var shots = Host.NewShotFolder(test);
         output.WriteLine($"screenshots: {shots}");
         var data = Path.Combine(shots, "data");
-        var run = Host.Run(screen, shots, data, script);
-        output.WriteLine(run.output);
-        if (run.errors.Length > 0) output.WriteLine(run.errors);
-        Assert.True(run.exitCode == 0, $"the host ended with {run.exitCode}:\n{run.errors}");
+        Host.RunToEnd(screen, shots, data, output, script);
         var path = Path.Combine(shots, "shot.png");
         Assert.True(File.Exists(path), $"no screenshot at {path}");
         output.WriteLine($"screenshot: {path}");

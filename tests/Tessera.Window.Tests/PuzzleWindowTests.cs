@@ -47,10 +47,8 @@ public class PuzzleWindowTests(ITestOutputHelper output)
             "wait", "100", "shot", "overlay",
             "wait", "10", "quit",
         ];
-        var run = Host.Run(screen, shots, data, script);
         output.WriteLine($"screenshots: {shots}");
-        output.WriteLine(run.output);
-        Assert.True(run.exitCode == 0, $"the host ended with {run.exitCode}:\n{run.errors}");
+        Host.RunToEnd(screen, shots, data, output, script);
 
         foreach (var name in new[] { "start", "mid-drag", "full-board", "break-up", "overlay" })
             Assert.True(File.Exists(Path.Combine(shots, name + ".png")), $"no {name}.png in {shots}");

@@ -14,9 +14,7 @@ public partial class StillScreenWindowTests(ITestOutputHelper output)
     {
         using var screen = TestScreen.Acquire();
         var shots = Host.NewShotFolder("still-screen");
-        var run = Host.Run(screen, shots, Path.Combine(shots, "data"), script);
-        output.WriteLine(run.output);
-        Assert.True(run.exitCode == 0, $"the host ended with {run.exitCode}:\n{run.errors}");
+        var run = Host.RunToEnd(screen, shots, Path.Combine(shots, "data"), output, script);
         Assert.DoesNotContain("desktop: the window was not found", run.output);
         return FramesLine().Matches(run.output).Select(m => (int.Parse(m.Groups[1].Value), int.Parse(m.Groups[2].Value), int.Parse(m.Groups[3].Value))).ToList();
     }

@@ -13,10 +13,7 @@ public class WindowModeTests(ITestOutputHelper output)
     /// <summary>Runs the host on the data folder and returns the lines its "window" steps printed.</summary>
     List<string> Run(TestScreen screen, string shots, string data, params string[] script)
     {
-        var run = Host.Run(screen, shots, data, script);
-        output.WriteLine(run.output);
-        if (run.errors.Length > 0) output.WriteLine(run.errors);
-        Assert.True(run.exitCode == 0, $"the host ended with {run.exitCode}:\n{run.errors}");
+        var run = Host.RunToEnd(screen, shots, data, output, script);
         return run.output.Split('\n').Select(l => l.Trim()).Where(l => l.StartsWith("window ", StringComparison.Ordinal)).ToList();
     }
 
