@@ -36,21 +36,27 @@ public class GameCompletedUIController : Component
         buttons?.sceneObject.SetActive(!last && endless is null);
         lastLevelButtons?.sceneObject.SetActive(last);
         endlessButtons?.sceneObject.SetActive(endless is not null);
-        if (endless is not null && caption is not null)
+        if (endless is not null)
         {
             int solved = EndlessPref.Solved(endless.size).value;
-            caption.format = solved == 1 ? $"Your first {endless.size} puzzle!"
-                : $"{endless.size} puzzles solved: {solved.ToString(System.Globalization.CultureInfo.InvariantCulture)}";
-            if (caption.label is not null) caption.label.text = caption.format;
+            Caption(solved == 1 ? $"Your first {endless.size} puzzle!"
+                : $"{endless.size} puzzles solved: {solved.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
         }
-        if (last && caption is not null)
+        if (last)
         {
             int count = LevelList.chapteres.Sum(c => c.levels.Length);
-            caption.format = AllSolvedCelebration.AllSolved()
+            Caption(AllSolvedCelebration.AllSolved()
                 ? string.Format(System.Globalization.CultureInfo.InvariantCulture, lastLevelCaption, count)
-                : "The last level is solved!";
-            if (caption.label is not null) caption.label.text = caption.format;
+                : "The last level is solved!");
         }
+    }
+
+    /// <summary>Puts <paramref name="words"/> under the word instead of the level's number (its label's format too, so that its own start writes the same).</summary>
+    void Caption(string words)
+    {
+        if (caption is null) return;
+        caption.format = words;
+        if (caption.label is not null) caption.label.text = words;
     }
 
     public void FadeOut() => anim?.SetBool("show", false);
