@@ -168,11 +168,11 @@ public class KeyboardPlayController : Component
         var extent = new Vec2(MatrixShape.Width(piece.tiles) * size, piece.tiles.Length * size) * scale;
         var p = piece.transform.localPosition;
         var centre = new Vec3(p.x + extent.x / 2, p.y - extent.y / 2, p.z);
-        if (ring.localPosition != centre) ring.localPosition = centre; // a still ring changes nothing, so a still frame stays still
+        // Set anew each frame: a frame that draws what the last one drew is not drawn again, whatever was set.
+        ring.localPosition = centre;
         ring.sizeDelta = extent + new Vec2(2 * ringMargin, 2 * ringMargin);
-        var color = piece == held ? heldRingColor : ringColor;
-        if (ring.sceneObject.GetComponent<Image>() is { } picture && picture.color != color) picture.color = color;
-        if (!ring.sceneObject.activeSelf) ring.sceneObject.SetActive(true);
+        if (ring.sceneObject.GetComponent<Image>() is { } picture) picture.color = piece == held ? heldRingColor : ringColor;
+        ring.sceneObject.SetActive(true);
         if (ring.parent is { } parent && ring.GetSiblingIndex() != parent.childCount - 1) ring.SetAsLastSibling();
     }
 
