@@ -64,7 +64,7 @@ static class LevelWriter
             for (int b = a + 1; b < n; b++)
                 if (LooksRule.Distance(panelTiles[a], panelTiles[b]) < LooksRule.PanelDistance) Apart(a, b);
 
-        var twins = LooksRule.TwinsOf(level);
+        var twins = LevelSolver.TwinsOf(level);
         foreach (var group in twins) foreach (int a in group) foreach (int b in group) Apart(a, b);
         var onBoard = new Dictionary<Int2, int>();
         for (int i = 0; i < cut.Count; i++) foreach (var c in cut[i]) onBoard[c] = i;

@@ -38,7 +38,7 @@ public static class LooksRule
             if (!pieces[i].transferable) Cover(owner, i, pieces[i].initializeIndex, pieces[i].bundle);
 
         // The looks each piece's place may show: its own, or any of its twins'.
-        var twins = TwinsOf(level);
+        var twins = LevelSolver.TwinsOf(level);
         var breaches = new List<Breach>();
         var seen = new HashSet<(int, int)>();
         foreach (var (cell, a) in owner)
@@ -73,30 +73,6 @@ public static class LooksRule
             foreach (var t in b)
                 best = Math.Min(best, Math.Max(Math.Abs(s.x - t.x), Math.Abs(s.y - t.y)));
         return best;
-    }
-
-    /// <summary>
-    /// For every piece, the pieces whose place it may take: the movable pieces of its shape
-    /// (itself included); a fixed piece only itself.
-    /// </summary>
-    public static int[][] TwinsOf(LevelList.Level level)
-    {
-        var pieces = level.bundles;
-        var byShape = new Dictionary<string, List<int>>();
-        var twins = new int[pieces.Length][];
-        for (int i = 0; i < pieces.Length; i++)
-        {
-            if (!pieces[i].transferable) { twins[i] = [i]; continue; }
-            var key = LevelSolver.ShapeKey(pieces[i].bundle);
-            if (!byShape.TryGetValue(key, out var group)) byShape[key] = group = [];
-            group.Add(i);
-        }
-        foreach (var group in byShape.Values)
-        {
-            var members = group.ToArray();
-            foreach (int i in group) twins[i] = members;
-        }
-        return twins;
     }
 
     /// <summary>

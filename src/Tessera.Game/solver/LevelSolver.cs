@@ -77,8 +77,8 @@ public static class LevelSolver
             }
         }
 
-        var twinOf = TwinGroups(level);
-        return cover.Solve(cap, (row, chosen) => InTwinOrder(placements[row], chosen, placements, twinOf)).nodes;
+        var twins = TwinsOf(level);
+        return cover.Solve(cap, (row, chosen) => InTwinOrder(placements[row], chosen, placements, twins)).nodes;
     }
 
     /// <summary>The cells of a piece matrix that hold a tile, relative to its cell (0, 0).</summary>
@@ -100,30 +100,40 @@ public static class LevelSolver
                 yield return new Int2(x, y);
     }
 
-    /// <summary>For every piece, the lowest index of a movable piece of the same shape; itself when it has no twin or is fixed.</summary>
-    static int[] TwinGroups(LevelList.Level level)
+    /// <summary>
+    /// For every piece, the pieces whose place it may take: the movable pieces of its shape
+    /// (itself included); a fixed piece only itself.
+    /// </summary>
+    public static int[][] TwinsOf(LevelList.Level level)
     {
-        var firstOfShape = new Dictionary<string, int>();
-        var group = new int[level.bundles.Length];
-        for (int i = 0; i < group.Length; i++)
+        var pieces = level.bundles;
+        var byShape = new Dictionary<string, List<int>>();
+        var twins = new int[pieces.Length][];
+        for (int i = 0; i < pieces.Length; i++)
         {
-            var key = ShapeKey(level.bundles[i].bundle);
-            bool free = level.bundles[i].transferable;
-            group[i] = free && !firstOfShape.TryAdd(key, i) ? firstOfShape[key] : i;
+            if (!pieces[i].transferable) { twins[i] = [i]; continue; }
+            var key = ShapeKey(pieces[i].bundle);
+            if (!byShape.TryGetValue(key, out var group)) byShape[key] = group = [];
+            group.Add(i);
         }
-        return group;
+        foreach (var group in byShape.Values)
+        {
+            var members = group.ToArray();
+            foreach (int i in group) twins[i] = members;
+        }
+        return twins;
     }
 
     /// <summary>The outline of a piece matrix, whatever its value.</summary>
     public static string ShapeKey(int[][] bundle) => string.Join("/", bundle.Select(r => string.Concat(r.Select(v => v != 0 ? '#' : '.'))));
 
     /// <summary>Twins must lie in the order of their indices (row by row, by the board cell under cell (0, 0)), so each tiling counts once.</summary>
-    static bool InTwinOrder(Placement p, IReadOnlyList<int> chosen, List<Placement> placements, int[] twinOf)
+    static bool InTwinOrder(Placement p, IReadOnlyList<int> chosen, List<Placement> placements, int[][] twins)
     {
         foreach (int r in chosen)
         {
             var q = placements[r];
-            if (twinOf[q.piece] != twinOf[p.piece]) continue;
+            if (twins[q.piece][0] != twins[p.piece][0]) continue;   // not twins: each group is known by its first piece
             bool pFirst = p.at.y < q.at.y || (p.at.y == q.at.y && p.at.x < q.at.x);
             if (pFirst != (p.piece < q.piece)) return false;
         }
