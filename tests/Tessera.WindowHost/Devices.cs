@@ -80,7 +80,7 @@ internal sealed class XDevices(X11Window target) : IDevices
         [Key.Escape] = "Escape", [Key.Enter] = "Return", [Key.Space] = "space", [Key.Backspace] = "BackSpace",
         [Key.Left] = "Left", [Key.Right] = "Right", [Key.Up] = "Up", [Key.Down] = "Down", [Key.Tab] = "Tab",
         [Key.Shift] = "Shift_L", [Key.Control] = "Control_L", [Key.Alt] = "Alt_L", [Key.F11] = "F11", [Key.F12] = "F12",
-        [Key.R] = "r", [Key.H] = "h", [Key.M] = "m", [Key.S] = "s", [Key.Y] = "y", [Key.Z] = "z",
+        [Key.E] = "e", [Key.R] = "r", [Key.H] = "h", [Key.M] = "m", [Key.S] = "s", [Key.Y] = "y", [Key.Z] = "z",
     };
 
     /// <summary>Event times, rising: the window library takes a key's release followed at once by its press again for a repeat.</summary>
