@@ -68,4 +68,41 @@ public sealed class DataFolderTests : IDisposable
         Assert.False(PreferenceStore.InMemory().noDataFolder); // a store kept in memory on purpose
         Assert.False(PreferenceStore.InMemory().cannotSave);
     }
+
+    /// <summary>The data folder's lock as another running game holds it (the system refuses a second such open, from any process).</summary>
+    static FileStream HoldAsAnotherGame(string folder) =>
+        new(Path.Combine(folder, DataFolder.LockFileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+
+    [Fact]
+    public void A_game_started_while_another_runs_on_the_same_folder_reads_the_progress_and_never_writes_over_it()
+    {
+        var folder = Path.Combine(home, "data");
+        Set(folder, null, "{home}");
+        Directory.CreateDirectory(folder);
+        var file = Path.Combine(folder, PreferenceStore.FileName);
+        var kept = new PreferenceStore(file);
+        kept.SetFloat("Solved Duration0.4", 1f);
+        Assert.True(kept.Save());
+        var bytes = File.ReadAllBytes(file);
+
+        using (HoldAsAnotherGame(folder))
+        {
+            var second = PreferenceStore.InDataFolder();
+            Assert.True(second.heldByAnotherGame);
+            Assert.Equal(1f, second.GetFloat("Solved Duration0.4")); // the player sees their progress
+            second.SetInt("music", 0);
+            Assert.False(second.Save());
+            Assert.True(second.cannotSave);                          // and is told that this run's does not last
+            Assert.Equal(bytes, File.ReadAllBytes(file));             // the other game's solves stay
+            Assert.Contains("Another Tessera is running", Assert.Single(warnings));
+        }
+
+        // Once the other game has ended, the folder is this one's, and no other game may save there meanwhile.
+        var store = PreferenceStore.InDataFolder();
+        Assert.False(store.heldByAnotherGame);
+        store.SetInt("music", 0);
+        Assert.True(store.Save());
+        Assert.Equal(0, new PreferenceStore(file).GetInt("music", 1));
+        Assert.Throws<IOException>(() => HoldAsAnotherGame(folder).Dispose());
+    }
 }

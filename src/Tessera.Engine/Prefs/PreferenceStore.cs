@@ -45,6 +45,13 @@ public sealed class PreferenceStore
     public bool noDataFolder { get; private init; }
 
     /// <summary>
+    /// True when another running game holds the data folder (see <see cref="DataFolder.Claim"/>):
+    /// this store reads the progress kept there but writes nothing, so that neither game undoes the
+    /// other's progress; its changes last for this run only (the home screen says so).
+    /// </summary>
+    public bool heldByAnotherGame { get; }
+
+    /// <summary>
     /// True when the last save failed (the folder cannot be written, the disk is full): the file is
     /// behind the game until a save works again, which writes everything.
     /// </summary>
@@ -54,7 +61,7 @@ public sealed class PreferenceStore
     /// True when progress made now may not outlast the run: there is no data folder, or the last
     /// save failed. The player is told so (the home screen, the question before quitting).
     /// </summary>
-    public bool cannotSave => noDataFolder || saveFailed;
+    public bool cannotSave => noDataFolder || heldByAnotherGame || saveFailed;
 
     /// <summary>Test hook: runs after the temporary file is written and before it replaces the old one (see <see cref="DurableFile"/>).</summary>
     internal Action? beforeRename;
@@ -62,9 +69,12 @@ public sealed class PreferenceStore
     /// <summary>Flushes the folder after a rename (tests watch it).</summary>
     internal Func<string, bool> flushFolder = FolderSync.Flush;
 
-    public PreferenceStore(string? path)
+    public PreferenceStore(string? path) : this(path, heldByAnotherGame: false) { }
+
+    PreferenceStore(string? path, bool heldByAnotherGame)
     {
         this.path = path;
+        this.heldByAnotherGame = heldByAnotherGame;
         if (path is not null) Load(path);
     }
 
@@ -74,11 +84,19 @@ public sealed class PreferenceStore
     /// <summary>
     /// The store in the data folder. The folder is made by the first save, so a folder that cannot be
     /// made is a failed save (logged) and never keeps the game from starting. Without a data folder
-    /// the store is kept in memory, and the log says so once.
+    /// the store is kept in memory, and the log says so once. While another running game holds the
+    /// folder, the store reads the file there and keeps its changes in memory.
     /// </summary>
     public static PreferenceStore InDataFolder()
     {
-        if (DataFolder.PathOf(FileName) is { } file) return new(file);
+        if (DataFolder.Path is { } folder)
+        {
+            var file = System.IO.Path.Combine(folder, FileName);
+            if (DataFolder.Claim(folder)) return new(file);
+            Log.Warning($"Another Tessera is running with the data folder {folder}: this one reads the progress kept there " +
+                        "but saves nothing, so that neither undoes the other's progress; what is played here lasts for this run only.");
+            return new(file, heldByAnotherGame: true);
+        }
         Log.Warning($"There is no data folder (HOME is not an existing absolute folder, and neither {DataFolder.EnvironmentVariable} " +
                     "nor an absolute XDG_DATA_HOME is set): progress is kept in memory for this run only.");
         return new(null) { noDataFolder = true };
@@ -172,6 +190,7 @@ public sealed class PreferenceStore
     /// </summary>
     public bool Save()
     {
+        if (heldByAnotherGame) return false;
         if (path is null) return !noDataFolder;
         byte[] bytes;
         long saving;
@@ -333,6 +352,11 @@ public sealed class PreferenceStore
 
     void SetAside(string file, string why)
     {
+        if (heldByAnotherGame)
+        {
+            Log.Error($"The preference file was not read because {why}; starting from defaults, and the file is left to the game that holds the folder.");
+            return;
+        }
         var aside = AsideName(file);
         try
         {
