@@ -23,5 +23,33 @@ public static class Prefs
     public static void SetString(string key, string value) => store.SetString(key, value);
     public static void DeleteKey(string key) => store.DeleteKey(key);
     public static void DeleteAll() => store.DeleteAll();
-    public static bool Save() => store.Save();
+    /// <summary>Saves the store now; inside <see cref="SaveTogether"/>, once the writes that belong together are all made.</summary>
+    public static bool Save()
+    {
+        if (together == 0) return store.Save();
+        saveAsked = true;
+        return true;
+    }
+
+    static int together;
+    static bool saveAsked;
+
+    /// <summary>
+    /// Makes writes that belong together (a level solved and the next one unlocked) so that they
+    /// reach the file in one save: the saves asked for meanwhile are made once, at the end. A run
+    /// that ends between two saves would otherwise keep only the first of them.
+    /// </summary>
+    public static void SaveTogether(Action writes)
+    {
+        together++;
+        try { writes(); }
+        finally
+        {
+            if (--together == 0 && saveAsked)
+            {
+                saveAsked = false;
+                store.Save();
+            }
+        }
+    }
 }

@@ -28,7 +28,7 @@ public class GameplayUIController : Component
     public bool solvedMarked { get; private set; }
 
     /// <summary>
-    /// Marks the level solved and unlocks the next, each saved at once, and logs the completion; an
+    /// Marks the level solved and unlocks the next, both saved at once in one write, and logs the completion; an
     /// endless puzzle instead counts one more solve of its size and touches no level's progress.
     /// The playground calls it the moment the board is full, so that leaving or restarting while
     /// the tiles fly keeps the solve; it runs once per solve.
@@ -43,8 +43,12 @@ public class GameplayUIController : Component
             EndlessPlay.MarkSolved();
             return;
         }
-        level.solvedDuration.value = 1.0f;
-        level.getLevel(1).isUnlocked.value = true;
+        // In one save: a run that ended between two would keep the star and leave the next level locked.
+        Prefs.SaveTogether(() =>
+        {
+            level.solvedDuration.value = 1.0f;
+            level.getLevel(1).isUnlocked.value = true;
+        });
         AnFunc.LogEvent(AnFunc.GameplayEvent, "Completed level " + GameplaySceneController.NumberOf(level));
     }
 

@@ -53,6 +53,40 @@ public class CompletionTests : PlayTest
         Assert.Single(Logged(), "Completed level 1");
     }
 
+    [Fact]
+    public void The_solve_and_the_next_levels_unlock_reach_the_file_in_one_write()
+    {
+        // Every state the preference file passes through, read back as the next run would read it.
+        var dir = Directory.CreateTempSubdirectory("tessera-solve-").FullName;
+        try
+        {
+            var file = Path.Combine(dir, PreferenceStore.FileName);
+            var states = new List<PreferenceStore>();
+            var store = new PreferenceStore(file);
+            store.beforeRename = () =>
+            {
+                var copy = Path.Combine(dir, $"state{states.Count}.json");
+                File.Copy(file + ".tmp", copy);
+                states.Add(new PreferenceStore(copy));
+            };
+            Prefs.store = store;
+            var level = StringToLevel.toLevel(WorkedExample);
+            var next = StringToLevel.toLevel(WorkedExample);
+            LevelList.UseChaptersForTests(Chapters.Make(0, "Test", [level, next]));
+            Assert.Same(next, level.getLevel(1));
+            Play(level);
+            DragTo(Piece(1), new Int2(2, 0));
+            Frames(10);
+            DragTo(Piece(3), new Int2(3, 1)); // the drop that fills the board
+
+            // A run killed between two saves would find the level solved and the next one still locked.
+            Assert.Contains(states, s => s.GetFloat(level.solvedDuration.key, -1) == 1f);
+            Assert.All(states, s => Assert.True(s.GetFloat(level.solvedDuration.key, -1) < 0 || s.GetInt(next.isUnlocked.key) == 1,
+                "a state of the file has the level solved and the next one locked"));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
     /// <summary>Every shipped level: 1, the first with a starting piece (5), the first with a fixed piece (8), ... 47.</summary>
     public static IEnumerable<object[]> ShippedLevels => Enumerable.Range(1, Chapter1.LevelCount).Select(n => new object[] { n });
 
