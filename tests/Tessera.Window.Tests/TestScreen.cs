@@ -14,7 +14,7 @@ public sealed class TestScreen : IDisposable
 
     TestScreen(string display, Process? xvfb) { this.display = display; this.xvfb = xvfb; }
 
-    static bool InCI => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
+    internal static bool InCI => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
 
     static string? Display => Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } d ? d : null;
 
@@ -32,7 +32,16 @@ public sealed class TestScreen : IDisposable
     public static TestScreen Acquire()
     {
         if (Display is { } d) return new TestScreen(d, null);
-        var path = XvfbPath ?? throw new InvalidOperationException(Unavailable());
+        return Own();
+    }
+
+    /// <summary>Why no screen of the tests' own can be had (one whose keyboard a test may change), or none when one can.</summary>
+    public static string? OwnUnavailable() => XvfbPath is not null ? null : "no screen of the tests' own: Xvfb is not installed";
+
+    /// <summary>A virtual screen of the tests' own, whatever $DISPLAY says: a test may change its keyboard, never the desktop's.</summary>
+    public static TestScreen Own()
+    {
+        var path = XvfbPath ?? throw new InvalidOperationException(OwnUnavailable());
         // -displayfd: the server picks a free display number itself and writes it to standard output.
         var p = Process.Start(new ProcessStartInfo(path, "-displayfd 1 -screen 0 1280x1024x24 -nolisten tcp")
         {
@@ -83,5 +92,14 @@ public sealed class WindowTheoryAttribute : TheoryAttribute
     public WindowTheoryAttribute()
     {
         if (TestScreen.SkipReason() is { } why) Skip = why;
+    }
+}
+
+/// <summary>A table of window tests that need a screen of their own (they change its keyboard); skipped without Xvfb, except under CI=true.</summary>
+public sealed class OwnScreenTheoryAttribute : TheoryAttribute
+{
+    public OwnScreenTheoryAttribute()
+    {
+        if (!TestScreen.InCI && TestScreen.OwnUnavailable() is { } why) Skip = why;
     }
 }

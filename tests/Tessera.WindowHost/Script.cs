@@ -4,7 +4,7 @@ using Tessera.Engine;
 namespace Tessera.WindowHost;
 
 /// <summary>The kinds of step; <see cref="Run"/> is made by the player itself, for work that waits on the frames before it.</summary>
-public enum StepKind { Wait, Down, Move, Up, Tap, Drag, Key, Type, Shot, Quit, Place, Probe, Run, Solve, Resize, Window, Frames, Desktop, Drawing, Open }
+public enum StepKind { Wait, Down, Move, Up, Tap, Drag, Key, Type, Shot, Quit, Place, Probe, Run, Solve, Resize, Window, Frames, Desktop, Drawing, Open, Layout }
 
 /// <summary>One step of a script: its kind, up to five numbers and a name (or, for a run step, the work).</summary>
 public sealed record Step(StepKind kind, float[] numbers, string name = "", Action? run = null);
@@ -32,6 +32,7 @@ public static class Script
         ["desktop"] = (StepKind.Desktop, 0, true),
         ["drawing"] = (StepKind.Drawing, 0, true),
         ["open"] = (StepKind.Open, 1, false),
+        ["layout"] = (StepKind.Layout, 0, true),
     };
 
     /// <summary>Reads a window size written as WxH (e.g. 800x600).</summary>

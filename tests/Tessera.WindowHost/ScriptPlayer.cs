@@ -113,6 +113,9 @@ public sealed class ScriptPlayer
                     GameplaySceneController.currentLevel = LevelList.chapteres[0].levels[Math.Clamp((int)n[0], 1, Chapter1.LevelCount) - 1];
                     Scenes.Load(GameplaySceneController.SceneName);
                     return;
+                case StepKind.Layout:
+                    SetKeyboardLayout(s.name);
+                    break;
                 case StepKind.Quit:
                     App.Quit();
                     return;
@@ -131,6 +134,19 @@ public sealed class ScriptPlayer
             : new XDevices(desktopView);
     }
 
+    /// <summary>
+    /// Gives the screen's keyboard another layout ("de", "fr", "us") while the game runs, as a player
+    /// who switches layouts does. Only for a screen of the tests' own: it changes the whole screen's keyboard.
+    /// </summary>
+    static void SetKeyboardLayout(string layout)
+    {
+        using var p = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("setxkbmap", ["-display", Environment.GetEnvironmentVariable("DISPLAY") ?? "", layout])
+        { UseShellExecute = false, RedirectStandardError = true })!;
+        string error = p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        Console.WriteLine(p.ExitCode == 0 ? $"layout {layout}" : $"layout {layout} failed: {error.Trim()}");
+    }
+
     /// <summary>Hides, shows or minimises the window as the desktop around it would.</summary>
     void ActOnWindow(string what)
     {
@@ -141,7 +157,7 @@ public sealed class ScriptPlayer
         else desktopView.Show();
     }
 
-    /// <summary>Whether the object at a path of names from a root object of the loaded scenes is active in the hierarchy, with its label's text if it has one.</summary>
+    /// <summary>Whether the object at a path of names from a root object of the loaded scenes is active in the hierarchy, whether a button of it has something to do, and its label's text if it has one.</summary>
     static string Probe(string path)
     {
         var names = path.Split('/');
@@ -149,6 +165,8 @@ public sealed class ScriptPlayer
         foreach (var name in names.Skip(1)) at = at?.Find(name);
         if (at is null) return "missing";
         var state = at.sceneObject.activeInHierarchy ? "active" : "inactive";
+        // A button that shows whether it has something to do (undo, redo, hint) says which.
+        if (at.sceneObject.GetComponent<AvailableButtonController>() is { } button) state += button.isAvailable ? " available" : " unavailable";
         return at.sceneObject.GetComponent<Text>() is { } label ? $"{state} \"{label.text}\"" : state;
     }
 

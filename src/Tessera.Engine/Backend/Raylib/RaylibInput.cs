@@ -6,7 +6,8 @@ namespace Tessera.Engine.Backend;
 /// The window's mouse, touches and keys. <see cref="Poll"/> is called after each look raylib takes
 /// at the window's events, many times per frame; <see cref="Sample"/> hands the game what was seen
 /// since the last frame, with screen y flipped to count up from the bottom. Keys come from raylib's
-/// queue of presses, and the mouse button and wheel from <see cref="PointerEvents"/>, so a press let
+/// queue of presses, the keys that type a character named as the keyboard's layout prints them
+/// (<see cref="KeyLayout"/>), and the mouse button and wheel from <see cref="PointerEvents"/>, so a press let
 /// go again before the next look is still seen; <see cref="KeyPresses"/> and <see cref="PressSplitter"/>
 /// then hand the presses to the game in frames of their own.
 /// </summary>
@@ -40,6 +41,14 @@ internal sealed class RaylibInput : IInputSource
         if (!pointerEvents) Log.Info("The mouse is read at each look at the window's events: a click let go before the next look is missed.");
     }
 
+    /// <summary>The game's key for raylib's key code <paramref name="code"/>, or none.</summary>
+    static Key? GameKey(int code)
+    {
+        foreach (var (from, to) in keyMap)
+            if ((int)from == code) return to;
+        return null;
+    }
+
     static Vec2 MousePosition()
     {
         var p = Raylib.GetMousePosition();
@@ -61,8 +70,7 @@ internal sealed class RaylibInput : IInputSource
         }
         pressedThisLook.Clear();
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
-            foreach (var (from, to) in keyMap)
-                if ((int)from == k) pressedThisLook.Add(to);
+            if (GameKey(KeyLayout.AsPrinted(k)) is { } key) pressedThisLook.Add(key);
         keys.Observe(pressedThisLook, ModifiersDown());
     }
 
@@ -86,7 +94,9 @@ internal sealed class RaylibInput : IInputSource
 
         downNow.Clear();
         foreach (var (from, to) in keyMap)
-            if (Raylib.IsKeyDown(from)) downNow.Add(to);
+            if (!KeyLayout.IsNamedByLayout((int)from) && Raylib.IsKeyDown(from)) downNow.Add(to);
+        foreach (int k in KeyLayout.Printable)
+            if (Raylib.IsKeyDown((KeyboardKey)k) && GameKey(KeyLayout.AsPrinted(k)) is { } key) downNow.Add(key);
         frame.keysHeld.Clear();
         keys.NextFrame(frame.keysPressed, frame.keysHeld, downNow);
 
