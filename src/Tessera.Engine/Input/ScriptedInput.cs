@@ -15,12 +15,16 @@ public sealed class ScriptedInput : IInputSource
         public bool? heldAfter;
         public float wheel;
         public readonly List<Key> keys = new();
+        public readonly List<Key> releases = new();
+        public readonly List<Key> heldAfterKeys = new();
     }
 
     readonly Queue<Batch> queue = new();
     Batch? open;
     Vec2 mouse;
     bool held;
+    /// <summary>Keys pressed with <see cref="KeyDown"/> and not yet let go.</summary>
+    readonly HashSet<Key> keysDown = new();
 
     Batch Current => open ??= Enqueue();
 
@@ -38,7 +42,12 @@ public sealed class ScriptedInput : IInputSource
     public ScriptedInput MouseDown(Vec2 p) { Current.mouse = p; Current.press = true; Current.heldAfter = true; return this; }
     public ScriptedInput MouseUp(Vec2 p) { Current.mouse = p; Current.release = true; Current.heldAfter = false; return this; }
     public ScriptedInput Wheel(float delta) { Current.wheel += delta; return this; }
+    /// <summary>A press of <paramref name="k"/>, held for this frame only.</summary>
     public ScriptedInput Key(Key k) { Current.keys.Add(k); return this; }
+    /// <summary>A press of <paramref name="k"/> that stays held in the frames after, until <see cref="KeyUp"/>.</summary>
+    public ScriptedInput KeyDown(Key k) { Current.keys.Add(k); Current.heldAfterKeys.Add(k); return this; }
+    /// <summary>Lets go of a key held since <see cref="KeyDown"/>: it is no longer held in this frame.</summary>
+    public ScriptedInput KeyUp(Key k) { Current.releases.Add(k); return this; }
     public ScriptedInput Touch(int finger, TouchPhase phase, Vec2 p) { Current.touches.Add(new Touch(finger, p, phase)); return this; }
 
     public bool IsEmpty => queue.Count == 0;
@@ -56,8 +65,11 @@ public sealed class ScriptedInput : IInputSource
             frame.mousePressed = b.press;
             if (b.heldAfter is { } h) held = h;
             frame.wheel = b.wheel;
+            foreach (var k in b.releases) keysDown.Remove(k);
+            foreach (var k in b.heldAfterKeys) keysDown.Add(k);
             foreach (var k in b.keys) { frame.keysPressed.Add(k); frame.keysHeld.Add(k); }
         }
+        frame.keysHeld.UnionWith(keysDown);
         frame.mousePosition = mouse;
         frame.mouseHeld = held;
     }

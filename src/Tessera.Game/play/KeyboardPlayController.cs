@@ -6,7 +6,7 @@ namespace Tessera;
 /// piece shows a focus ring. Enter or Space picks it up: from the panel it goes over the board at
 /// the first place, in reading order of its matrix corner, where it fits (else the board's top-left
 /// corner); from the board it is lifted over where it lies. A held piece hangs a little above its
-/// cells, so that the landing preview shows under it. The arrow keys move it a cell at a time (it
+/// cells, so that the landing preview shows under it. The arrow keys move it a cell at a time, and on while held (it
 /// may hang over the board's edge by its own size at most), with the landing preview of a drag;
 /// Enter or Space drops it, merging where it fits and flying home elsewhere. Escape puts a held
 /// piece back where it was taken; otherwise it leaves the level, as the screen's back key does.
@@ -36,6 +36,9 @@ public class KeyboardPlayController : Component
     /// <summary>Where the held piece was taken: its board cell, or none for the panel.</summary>
     Int2 takenFrom;
 
+    /// <summary>The arrows, which go on stepping the held piece while held.</summary>
+    readonly KeyRepeat arrows = new(Key.Left, Key.Right, Key.Up, Key.Down);
+
     TileBundleController[] Pieces => playground?.tilePanel?.tileBundles ?? [];
 
     protected override void Start()
@@ -58,11 +61,15 @@ public class KeyboardPlayController : Component
         }
         else if (held is not null)
         {
-            if (KeyPress.Pressed(Key.Left)) Step(new Int2(-1, 0));
-            else if (KeyPress.Pressed(Key.Right)) Step(new Int2(1, 0));
-            else if (KeyPress.Pressed(Key.Up)) Step(new Int2(0, -1));
-            else if (KeyPress.Pressed(Key.Down)) Step(new Int2(0, 1));
+            switch (arrows.Next())
+            {
+                case Key.Left: Step(new Int2(-1, 0)); break;
+                case Key.Right: Step(new Int2(1, 0)); break;
+                case Key.Up: Step(new Int2(0, -1)); break;
+                case Key.Down: Step(new Int2(0, 1)); break;
+            }
         }
+        else arrows.Stop();
     }
 
     static bool AnyTouchBegins()

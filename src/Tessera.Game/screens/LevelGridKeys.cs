@@ -2,7 +2,7 @@ namespace Tessera;
 
 /// <summary>
 /// The level grid on the keyboard: the arrow keys move a focus ring over the level buttons, a
-/// row at a time up and down, and Enter presses the focused button as a click does. Focus starts
+/// row at a time up and down (and on while held), and Enter presses the focused button as a click does. Focus starts
 /// on the next level to play (level 1 when every unlocked level is solved); the ring shows from the
 /// first arrow key on, and the grid scrolls to keep it in view. It sits on the object that holds
 /// the level buttons.
@@ -18,6 +18,8 @@ public class LevelGridKeys : Component
     public float clearTop = 32, clearBottom = 72;
 
     LevelButtonController[] buttons = [];
+    /// <summary>The arrows, which go on moving the ring while held.</summary>
+    readonly KeyRepeat arrows = new(Key.Left, Key.Right, Key.Up, Key.Down);
 
     /// <summary>The place of the focused button in level order.</summary>
     public int focus { get; private set; }
@@ -35,11 +37,14 @@ public class LevelGridKeys : Component
     protected override void Update()
     {
         if (buttons.Length == 0) return;
-        if (KeyPress.Pressed(Key.Left)) Move(Math.Max(0, focus - 1));
-        else if (KeyPress.Pressed(Key.Right)) Move(Math.Min(buttons.Length - 1, focus + 1));
-        else if (KeyPress.Pressed(Key.Up)) Move(focus >= columns ? focus - columns : focus);
-        else if (KeyPress.Pressed(Key.Down)) Move(Below());
-        else if (KeyPress.Pressed(Key.Enter)) focused?.GetComponent<Button>()?.onClick.Invoke();
+        switch (arrows.Next())
+        {
+            case Key.Left: Move(Math.Max(0, focus - 1)); return;
+            case Key.Right: Move(Math.Min(buttons.Length - 1, focus + 1)); return;
+            case Key.Up: Move(focus >= columns ? focus - columns : focus); return;
+            case Key.Down: Move(Below()); return;
+        }
+        if (KeyPress.Pressed(Key.Enter)) focused?.GetComponent<Button>()?.onClick.Invoke();
     }
 
     /// <summary>The button a row down; from the row above a short last row, the last button.</summary>

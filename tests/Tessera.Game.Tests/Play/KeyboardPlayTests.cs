@@ -188,6 +188,27 @@ public class KeyboardPlayTests : PlayTest
     }
 
     [Fact]
+    public void An_arrow_held_down_goes_on_stepping_after_a_pause_until_it_is_let_go()
+    {
+        Play(Shipped(47));
+        Press("Tab", "Enter");
+        int start = Keyboard.at.x, width = MatrixShape.Width(Playground.board!.tiles);
+        input.KeyDown(Key.Right);
+        Wait(0.3f);
+        Assert.Equal(start + 1, Keyboard.at.x);             // the press steps once, then a pause
+        Wait(0.25f);
+        int walked = Keyboard.at.x;
+        Assert.True(walked >= Math.Min(start + 3, width), $"held for 0.55 s the piece went from {start} to {walked} only");
+        input.KeyUp(Key.Right);
+        Wait(0.5f);
+        Assert.Equal(walked, Keyboard.at.x);                // let go, it stops where it is
+        input.KeyDown(Key.Right);
+        Wait(2f);
+        Assert.Equal(width, Keyboard.at.x);                 // and held long, it stops at the edge's limit
+        Assert.Same(Piece(0), Keyboard.held);
+    }
+
+    [Fact]
     public void R_restarts_the_level()
     {
         Play(Shipped(1));

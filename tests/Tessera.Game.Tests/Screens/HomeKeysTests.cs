@@ -63,6 +63,25 @@ public class HomeKeysTests : HomeTest
         Assert.True(ShowsWhole(focused), $"level {focused} is not scrolled fully into view");
     }
 
+    [Fact]
+    public void An_arrow_held_down_moves_the_ring_on_after_a_pause_until_it_is_let_go()
+    {
+        Solved(Enumerable.Range(1, 12).ToArray());
+        Home();
+        input.KeyDown(Key.Down);
+        Frames(20);
+        Assert.Equal(13, Keys.focus + 1);                   // the press shows the ring, then a pause
+        Assert.True(Keys.ring!.sceneObject.activeInHierarchy);
+        Frames(60);
+        Assert.Equal(47, Keys.focus + 1);                   // held, it goes on a row at a time to the end
+        input.KeyUp(Key.Down);
+        Frames(1);
+        Press("Up");
+        Frames(60);
+        Assert.Equal(42, Keys.focus + 1);                   // let go, a press is one step again
+        Assert.True(ShowsWhole(42));
+    }
+
     [Theory]
     [InlineData("Enter", 13)]                  // before any arrow: the next level
     [InlineData("Right Left Enter", 12)]       // a solved level plays again
