@@ -61,4 +61,21 @@ public class WindowModeTests(ITestOutputHelper output)
         Assert.Equal("window 1280x1024 at 0,0 fullscreen", third[0]);
         Assert.Equal(resized, third[1]); // and the window it gives back is the kept one
     }
+
+    [WindowTheory]
+    [InlineData(100, 100, 40000, 40000, false)]                          // larger than any screen
+    [InlineData(2000000000, -2000000000, 2000000000, 2000000000, true)]  // far off every monitor too
+    public void A_kept_size_no_screen_has_opens_the_window_fitted_onto_the_monitor(int x, int y, int width, int height, bool fullscreen)
+    {
+        using var screen = TestScreen.Acquire();
+        var shots = Host.NewShotFolder("window-kept-huge");
+        var data = Path.Combine(shots, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "window.json"),
+            $"{{ \"format\": \"tessera-window\", \"x\": {x}, \"y\": {y}, \"width\": {width}, \"height\": {height}, \"fullscreen\": {(fullscreen ? "true" : "false")} }}");
+
+        var seen = Run(screen, shots, data, "wait", "5", "window", "key", "F11", "wait", "20", "window", "quit");
+        Assert.Equal(fullscreen ? ["window 1280x1024 at 0,0 fullscreen", "window 1280x1024 at 0,0 windowed"]
+                                : ["window 1280x1024 at 0,0 windowed", "window 1280x1024 at 0,0 fullscreen"], seen);
+    }
 }

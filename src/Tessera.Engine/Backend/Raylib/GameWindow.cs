@@ -80,24 +80,31 @@ internal sealed class WindowKeeping
         keeper = new PlacementKeeper(kept);
     }
 
-    /// <summary>The size to open the window at: the kept one, if any.</summary>
-    public (int width, int height)? openingSize => kept is { } k ? (k.width, k.height) : null;
+    /// <summary>
+    /// Whether there is a kept placement to restore: the window then opens hidden, at its first
+    /// size, and shows once <see cref="Restore"/> has fitted it onto a monitor. (Opened at the kept
+    /// size straight away, a size no screen has, written by hand or by a monitor since unplugged,
+    /// could fail the window before it was ever fitted.)
+    /// </summary>
+    public bool restores => kept is not null;
 
-    /// <summary>Once the window is open: puts it where it was kept, fitted onto the monitor it was on (or the current one).</summary>
+    /// <summary>Once the window is open: puts it where it was kept, fitted onto the monitor it was on (or the current one), and shows it.</summary>
     public void Restore()
     {
         windowed = GameWindow.now;
         if (kept is not { } k) return;
-        int m = MonitorUnder(k.x + k.width / 2, k.y + k.height / 2);
+        int m = MonitorUnder(k.x + (long)k.width / 2, k.y + (long)k.height / 2);
         var at = Raylib.GetMonitorPosition(m);
         var fitted = k.ClampedTo((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m), MinWidth, MinHeight);
         if (fitted.width != Raylib.GetScreenWidth() || fitted.height != Raylib.GetScreenHeight()) Raylib.SetWindowSize(fitted.width, fitted.height);
         Raylib.SetWindowPosition(fitted.x, fitted.y);
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         windowed = fitted with { fullscreen = false };
         if (fitted.fullscreen) GameWindow.ToggleFullscreen();
     }
 
-    static int MonitorUnder(int x, int y)
+    /// <summary>The monitor whose rectangle holds the desktop point (<paramref name="x"/>, <paramref name="y"/>), or the current one.</summary>
+    static int MonitorUnder(long x, long y)
     {
         for (int m = 0; m < Raylib.GetMonitorCount(); m++)
         {

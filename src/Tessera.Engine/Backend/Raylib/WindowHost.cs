@@ -40,7 +40,7 @@ public static class WindowHost
     public static bool Run(WindowOptions options, Action<World> start)
     {
         var keeping = new WindowKeeping(options.placementFile);
-        if (!OpenWindow(options, keeping.openingSize ?? (options.width, options.height))) return false;
+        if (!OpenWindow(options, hidden: keeping.restores)) return false;
         keeping.Restore();
         WarmUpPhysicsMeanwhile();
         var renderer = new RaylibRenderer();
@@ -63,13 +63,17 @@ public static class WindowHost
         return true;
     }
 
-    /// <summary>Opens the resizable window; false when it could not be opened (no screen).</summary>
-    static bool OpenWindow(WindowOptions options, (int width, int height) size)
+    /// <summary>
+    /// Opens the resizable window at the options' size, <paramref name="hidden"/> until it is shown
+    /// (a kept placement is fitted onto its monitor first); false when it could not be opened (no screen).
+    /// </summary>
+    static bool OpenWindow(WindowOptions options, bool hidden)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Minimised, the loop goes on (timers, sound) but draws nothing; raylib would otherwise stop in its event wait.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
-        Raylib.InitWindow(size.width, size.height, options.title);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
+        Raylib.SetConfigFlags(hidden ? flags | ConfigFlags.HiddenWindow : flags);
+        Raylib.InitWindow(options.width, options.height, options.title);
         if (!Raylib.IsWindowReady())
         {
             Log.Error("The window could not be opened (is there a screen?).");
