@@ -50,14 +50,17 @@ public class KeyboardPlayController : Component
     protected override void Update()
     {
         if (console is null || playground?.board is null) return;
-        if (held is not null && (Input.GetMouseButtonDown(0) || AnyTouchBegins())) PutBack();
+        // A press takes its piece after every update of this frame: the keyboard lets go of its own
+        // first, and takes none up in the same frame, so the two never hold pieces at once.
+        bool pressed = Input.GetMouseButtonDown(0) || AnyTouchBegins();
+        if (held is not null && pressed) PutBack();
 
         if (KeyPress.Pressed(Key.Tab)) Select(+1);
         else if (KeyPress.Pressed(Key.Tab, shift: true)) Select(-1);
         else if (KeyPress.Pressed(Key.Enter) || KeyPress.Pressed(Key.Space))
         {
             if (held is not null) Drop();
-            else PickUp();
+            else if (!pressed) PickUp();
         }
         else if (held is not null)
         {

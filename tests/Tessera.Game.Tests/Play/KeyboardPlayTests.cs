@@ -187,6 +187,25 @@ public class KeyboardPlayTests : PlayTest
         Assert.Equal(Int2.None, Piece(0).MergedIndex);      // a keyboard drop is a move like any other
     }
 
+    [Theory]
+    [InlineData("Enter")]
+    [InlineData("Space")]
+    public void A_press_in_the_frame_of_a_pick_up_key_takes_its_piece_and_the_keyboard_takes_none(string key)
+    {
+        // The keyboard's piece is A, on the board; the mouse goes down on B in the same frame. Were
+        // both held, B could take A's cells meanwhile, and undoing A's flight home would put A back
+        // onto B.
+        Play(Level(CompletionTests.WorkedExample));
+        Press("Tab");
+        Assert.Same(Piece(0), Keyboard.selected);
+        input.Key(Enum.Parse<Key>(key));
+        input.MouseDown(ScreenOf(FirstTileOf(Piece(1))));
+        Frames(2);
+        Assert.Null(Keyboard.held);
+        Assert.Equal(new Int2(0, 0), Piece(0).MergedIndex);
+        Assert.True(Playground.console!.isHolding);         // the mouse holds B
+    }
+
     [Fact]
     public void An_arrow_held_down_goes_on_stepping_after_a_pause_until_it_is_let_go()
     {
