@@ -62,6 +62,9 @@ public class ConsoleController : MultipleTouchBehaviour
         var w = ToWorld(p);
         state.lastPosition = w;
         if (playground?.board is null) return; // no level on this screen
+        // A full board keeps its pieces: a press in the frame that filled it (by a hint, say, before
+        // the drag and drop goes at the frame's end) takes none off.
+        if (playground.isCompleted) return;
         var piece = GetTileBundle(new Vec2(w.x, w.y));
         if (piece is null || piece.bundleData is not { transferable: true }) return;
         state.touchedBundle = piece;

@@ -157,4 +157,24 @@ public class CompletionTests : PlayTest
         DragTo(Piece(3), new Int2(3, 1));
         Assert.True(Playground.isCompleted);
     }
+
+    [Fact]
+    public void A_press_in_the_frame_that_fills_the_board_takes_no_piece_off_it()
+    {
+        Play(Level(WorkedExample));
+        DragTo(Piece(1), new Int2(2, 0));
+        Wait(0.4f);
+        input.Key(Key.H);                               // shows C's place; the next H puts it there
+        Frames(1);
+        Assert.Equal(Hint.Place(3, new Int2(3, 1)), Playground.hint!.shown);
+
+        // In one frame: H fills the board, and the mouse goes down on A, which lies on it.
+        input.Key(Key.H);
+        input.MouseDown(ScreenOf(FirstTileOf(Piece(0))));
+        Frames(1);
+        Assert.True(Playground.isCompleted);
+        Assert.Equal(new Int2(0, 0), Piece(0).MergedIndex);
+        Assert.True(Board.isFull());
+        AssertLinksAgree();
+    }
 }
