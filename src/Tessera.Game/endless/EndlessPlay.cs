@@ -10,6 +10,8 @@ public static class EndlessPlay
     /// <summary>The puzzle last started, and its level (what <see cref="GameplaySceneController.currentLevel"/> is while it is played).</summary>
     public static EndlessPuzzle? current { get; private set; }
     static LevelList.Level? level;
+    /// <summary>Whether <see cref="current"/> has been counted as solved: played again (a restart), it counts no more.</summary>
+    static bool counted;
 
     internal static void ResetForTests() => Stop();
 
@@ -24,6 +26,7 @@ public static class EndlessPlay
     {
         current = puzzle;
         level = puzzle.ToLevel();
+        counted = false;
         GameplaySceneController.currentLevel = level;
         Scenes.Load(GameplaySceneController.SceneName);
         AnFunc.LogEvent(AnFunc.GameplayEvent, "Start endless " + puzzle.size);
@@ -34,13 +37,19 @@ public static class EndlessPlay
     {
         current = null;
         level = null;
+        counted = false;
     }
 
-    /// <summary>Counts the puzzle on screen as solved: its size's count goes up by one, and nothing else is written.</summary>
+    /// <summary>
+    /// Counts the puzzle on screen as solved: its size's count goes up by one, the first time it is
+    /// solved only (a puzzle played again after a restart is the same puzzle), and nothing else is
+    /// written. Every solve is logged.
+    /// </summary>
     public static void MarkSolved()
     {
         if (onScreen is not { } puzzle) return;
-        EndlessPref.MarkSolved(puzzle.size);
+        if (!counted) EndlessPref.MarkSolved(puzzle.size);
+        counted = true;
         AnFunc.LogEvent(AnFunc.GameplayEvent, "Completed endless " + puzzle.size);
     }
 

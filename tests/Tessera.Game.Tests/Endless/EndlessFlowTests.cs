@@ -159,6 +159,30 @@ public class EndlessFlowTests : HomeTest
         Assert.Null(GameplaySceneController.currentLevel);
     }
 
+    [Fact]
+    public void A_puzzle_played_again_after_its_solve_counts_once()
+    {
+        Home();
+        EndlessPlay.Play(EndlessPuzzles.Make(EndlessSize.Small, 3));
+        Frames(2);
+        SolveOnScreen();
+        Assert.Equal(1, EndlessPref.Solved(EndlessSize.Small).value);
+
+        input.Key(Key.R);                               // the same puzzle again, from the overlay
+        Frames(2);
+        Assert.False(Find("Gameplay Canvas/Completed").activeSelf);
+        SolveOnScreen();
+        Assert.Equal(1, EndlessPref.Solved(EndlessSize.Small).value);
+
+        input.Key(Key.Enter);                           // another one is a new puzzle: it counts
+        Frames(1);
+        maker.Answer();
+        Frames(2);
+        SolveOnScreen();
+        Assert.Equal(2, EndlessPref.Solved(EndlessSize.Small).value);
+        Assert.Equal(3, Logged().Count(l => l == "Completed endless Small")); // every solve is logged, as a level's are
+    }
+
     void Keys(params Key[] keys)
     {
         foreach (var k in keys) input.Key(k);
