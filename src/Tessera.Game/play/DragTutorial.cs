@@ -4,8 +4,8 @@ namespace Tessera;
 /// Teaches the drag on the first level: a hand presses the first piece in the panel and carries a
 /// see-through copy of it onto its cells on the board, again every few seconds, until the player
 /// first drops a piece where it fits. From then on it never shows again (it is kept in the
-/// preferences), nor once the first level is solved. While the player presses or holds a piece it
-/// keeps out of the way. After a few showings that the player lets pass without moving the mouse,
+/// preferences), nor once the first level is solved. While the player presses or holds a piece, or a
+/// hint shows, it keeps out of the way. After a few showings that the player lets pass without moving the mouse,
 /// touching or pressing a key, it rests (the screen stays still) until the player stirs again.
 /// </summary>
 public class DragTutorial : Component
@@ -130,8 +130,10 @@ public class DragTutorial : Component
         return playground?.isCompleted ?? true;
     }
 
+    /// <summary>Whether the player presses or holds a piece, or a hint shows or is being sought: its lit cells are the hand's own, and one showing is enough.</summary>
     bool PlayerBusy() =>
-        Input.GetMouseButton(0) || Input.touchCount > 0 || playground?.console is { isHolding: true };
+        Input.GetMouseButton(0) || Input.touchCount > 0 || playground?.console is { isHolding: true }
+        || playground?.hint is { shown: not null } or { isThinking: true };
 
     void End()
     {

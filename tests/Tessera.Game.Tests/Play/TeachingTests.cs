@@ -62,6 +62,21 @@ public class TeachingTests : PlayTest
         Assert.InRange(Tutorial.showingTime, 0.9f, 1.1f);
     }
 
+    [Fact]
+    public void While_a_hint_shows_the_hand_keeps_out_of_the_way()
+    {
+        Play(Shipped(1));
+        Frames(1);
+        Wait(1.5f);
+        Assert.InRange(Tutorial.showingTime, 1.4f, 1.6f);   // the hand carries the copy
+        input.Key(Key.H);
+        Frames(1);
+        Assert.NotNull(Playground.hint!.shown);
+        Wait(3f);
+        Assert.Equal(0f, Tutorial.showingTime);             // hidden while the hint lights the cells
+        Assert.True(Tutorial.isShowing);
+    }
+
     [Theory]
     [InlineData(2, false)]
     [InlineData(1, true)]   // level 1 solved before (by an earlier version of the game): no hand either
