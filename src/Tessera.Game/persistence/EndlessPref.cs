@@ -10,10 +10,10 @@ public static class EndlessPref
 
     public static GameIntegerPreference Solved(EndlessSize size) => new(SolvedKey + size);
 
-    /// <summary>One more puzzle of <paramref name="size"/> solved, saved at once.</summary>
+    /// <summary>One more puzzle of <paramref name="size"/> solved, saved at once. A damaged count starts again from 0; the largest count stays as it is.</summary>
     public static void MarkSolved(EndlessSize size)
     {
         var solved = Solved(size);
-        solved.value = Math.Max(0, solved.value) + 1;
+        solved.value = solved.value == int.MaxValue ? int.MaxValue : Math.Max(0, solved.value) + 1;
     }
 }

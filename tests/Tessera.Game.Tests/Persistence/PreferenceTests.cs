@@ -17,6 +17,18 @@ public class PreferenceTests : GameTest
         Assert.Equal(expected, new GameBooleanPreference("k", defaultValue).value);
     }
 
+    [Theory]
+    [InlineData(null, 1)]
+    [InlineData(41, 42)]
+    [InlineData(-5, 1)]                        // a damaged count starts again
+    [InlineData(int.MaxValue, int.MaxValue)]   // and the largest never turns negative
+    public void An_endless_solve_counts_one_more_from_whatever_is_stored(int? stored, int expected)
+    {
+        if (stored is { } s) Prefs.SetInt(EndlessPref.SolvedKey + EndlessSize.Medium, s);
+        EndlessPref.MarkSolved(EndlessSize.Medium);
+        Assert.Equal(expected, EndlessPref.Solved(EndlessSize.Medium).value);
+    }
+
     [Fact]
     public void Writes_go_to_the_store_at_once_and_wrappers_of_one_key_agree()
     {
