@@ -12,8 +12,11 @@ public class KeyPress : Component
     public EditorEvent onPress = new();
 
     /// <summary>Whether <paramref name="key"/> went down this frame with exactly these modifiers held.</summary>
-    public static bool Pressed(Key key, bool shift = false, bool control = false) =>
-        Input.GetKeyDown(key) && Input.GetKey(Key.Shift) == shift && Input.GetKey(Key.Control) == control && !Input.GetKey(Key.Alt);
+    public static bool Pressed(Key key, bool shift = false, bool control = false) => Input.GetKeyDown(key) && HeldExactly(shift, control);
+
+    /// <summary>Whether Shift and Control are held exactly as asked, and Alt is not.</summary>
+    public static bool HeldExactly(bool shift = false, bool control = false) =>
+        Input.GetKey(Key.Shift) == shift && Input.GetKey(Key.Control) == control && !Input.GetKey(Key.Alt);
 
     protected override void Update()
     {

@@ -29,7 +29,7 @@ public sealed class KeyRepeat
                 return key;
             }
         if (repeating == Key.None) return Key.None;
-        if (!Input.GetKey(repeating) || Input.GetKey(Key.Shift) || Input.GetKey(Key.Control) || Input.GetKey(Key.Alt))
+        if (!Input.GetKey(repeating) || !KeyPress.HeldExactly())
         {
             repeating = Key.None;
             return Key.None;
