@@ -1,12 +1,14 @@
 // Runs the game in its real window, driven by a script instead of a mouse, for the window tests:
 //
-//   Tessera.WindowHost OUT_DIR [--size WxH] [--slow-hints N] [--atlas SIDE] [--window-input] STEP...
+//   Tessera.WindowHost OUT_DIR [--size WxH] [--slow-hints N] [--atlas SIDE] [--window-input] [--steady] STEP...
 //
 // The window opens as the last run on the same data folder left it (its size, place and
 // fullscreen state), else 540 by 960; --size opens it at that size and keeps nothing. With --slow-hints every hint search
 // is handed to a stand-in worker whose answer comes N frames later, so the hint button's thinking
 // look can be seen and shot. --atlas gives the pictures' atlas that side in pixels (a small one
 // fills up and is refilled, and pictures that find no room draw from their own textures).
+// --steady makes a run draw the same pictures every time: the game's clock moves a sixtieth of a
+// second each frame, however long frames take, and the random source starts from a fixed seed.
 // Steps (positions are canvas units: the canvas is 1080 by 1920 with (0, 0) at its centre, y up):
 //   wait N             let N frames pass
 //   down X Y           press the mouse button at X,Y
@@ -23,6 +25,7 @@
 //   place P X Y        drag piece P of the panel of the level on screen so that its cell (0, 0)
 //                      comes onto board cell (X, Y): press on it, hold still while it lifts,
 //                      move there over 10 frames and release (the points follow the live layout)
+//   hold P X Y         the same, without the release: the piece stays held over the cell
 //   solve              solve the level on screen by such drags, along the solver's first solution
 //   probe PATH         print "probe PATH active", "inactive" or "missing" for the object at PATH,
 //                      names from a root object down, joined by '/'; the text of its label follows
@@ -48,12 +51,12 @@ using Tessera.WindowHost;
 
 if (args.Length < 1)
 {
-    Console.Error.WriteLine("usage: Tessera.WindowHost OUT_DIR [--size WxH] [--slow-hints N] [--atlas SIDE] [--window-input] STEP...");
+    Console.Error.WriteLine("usage: Tessera.WindowHost OUT_DIR [--size WxH] [--slow-hints N] [--atlas SIDE] [--window-input] [--steady] STEP...");
     return 2;
 }
 var options = new WindowOptions { placementFile = DataFolder.PathOf(WindowPlacement.FileName) };
 List<Step> steps;
-bool windowInput = false;
+bool windowInput = false, steady = false;
 try
 {
     int first = 1;
@@ -61,6 +64,7 @@ try
     {
         string option = args[first++];
         if (option == "--window-input") { windowInput = true; continue; }
+        if (option == "--steady") { steady = true; continue; }
         if (first >= args.Length) throw new FormatException($"'{option}' needs a value");
         string value = args[first++];
         switch (option)
@@ -95,5 +99,16 @@ Directory.CreateDirectory(player.outDir);
 Console.WriteLine($"screenshots go to {player.outDir}");
 options.input = input;
 options.beforeFrame = player.BeforeFrame;
+if (steady)
+{
+    var clock = new ManualClock();
+    options.clock = clock;
+    options.beforeFrame = world =>
+    {
+        clock.Advance(1.0 / 60);
+        player.BeforeFrame(world);
+    };
+    Rng.Seed(1);
+}
 bool opened = WindowHost.Run(options, Launch.Start);
 return opened ? 0 : 1;

@@ -4,7 +4,7 @@ using Tessera.Engine;
 namespace Tessera.WindowHost;
 
 /// <summary>The kinds of step; <see cref="Run"/> is made by the player itself, for work that waits on the frames before it.</summary>
-public enum StepKind { Wait, Down, Move, Up, Tap, Drag, Key, Type, Shot, Quit, Place, Probe, Run, Solve, Resize, Window, Frames, Desktop, Drawing, Open, Layout }
+public enum StepKind { Wait, Down, Move, Up, Tap, Drag, Key, Type, Shot, Quit, Place, Probe, Run, Solve, Resize, Window, Frames, Desktop, Drawing, Open, Layout, Hold }
 
 /// <summary>One step of a script: its kind, up to five numbers and a name (or, for a run step, the work).</summary>
 public sealed record Step(StepKind kind, float[] numbers, string name = "", Action? run = null);
@@ -24,6 +24,7 @@ public static class Script
         ["shot"] = (StepKind.Shot, 0, true),
         ["quit"] = (StepKind.Quit, 0, false),
         ["place"] = (StepKind.Place, 3, false),
+        ["hold"] = (StepKind.Hold, 3, false),
         ["probe"] = (StepKind.Probe, 0, true),
         ["solve"] = (StepKind.Solve, 0, false),
         ["resize"] = (StepKind.Resize, 2, false),

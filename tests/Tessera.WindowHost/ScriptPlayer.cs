@@ -85,6 +85,9 @@ public sealed class ScriptPlayer
                 case StepKind.Place:
                     Place((int)n[0], new Int2((int)n[1], (int)n[2]));
                     break;
+                case StepKind.Hold:
+                    Place((int)n[0], new Int2((int)n[1], (int)n[2]), release: false);
+                    break;
                 case StepKind.Solve:
                     Solve();
                     break;
@@ -172,9 +175,10 @@ public sealed class ScriptPlayer
 
     /// <summary>
     /// Drags a piece of the level on screen onto a board cell: the press lands on its first tile;
-    /// once the piece has lifted, the release point is worked out from where it hangs then.
+    /// once the piece has lifted, the release point is worked out from where it hangs then. Not
+    /// <paramref name="release"/>d, the piece stays held over the cell (its landing shown).
     /// </summary>
-    void Place(int index, Int2 cell)
+    void Place(int index, Int2 cell, bool release = true)
     {
         var playground = GameplaySceneController.i?.playground;
         if (playground?.board is not { } board || playground.tilePanel is not { } panel || index < 0 || index >= panel.tileBundles.Length)
@@ -188,7 +192,7 @@ public sealed class ScriptPlayer
         {
             var corner = (Vec2)board.CornerOf(cell);
             var finger = press + (corner - (Vec2)piece.transform.position);
-            Then([.. Moves(press, finger, PlaceFrames), new Step(StepKind.Up, [finger.x, finger.y])]);
+            Then(release ? [.. Moves(press, finger, PlaceFrames), new Step(StepKind.Up, [finger.x, finger.y])] : Moves(press, finger, PlaceFrames));
         }
         Then([new Step(StepKind.Down, [press.x, press.y]), new Step(StepKind.Wait, [LiftFrames]), new Step(StepKind.Run, [], run: MoveToCell)]);
     }
