@@ -68,14 +68,8 @@ public class HintController : Component
         else Ask();
     }
 
-    /// <summary>The board as it stands, as plain data a search may read on any thread.</summary>
-    public PlayState Snapshot()
-    {
-        var level = GameplaySceneController.currentLevel!;
-        var pieces = playground!.tilePanel!.tileBundles;
-        return new PlayState(level.board, pieces.Select(p => new PlayState.Piece(
-            LevelSolver.Tiles(p.bundleData!.bundle), !p.bundleData.transferable, p.MergedIndex)));
-    }
+    /// <summary>The board as it stands, from the level's play: plain data a search may read on any thread.</summary>
+    public PlayState Snapshot() => playground!.model!.state;
 
     void Ask()
     {

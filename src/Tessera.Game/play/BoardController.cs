@@ -19,6 +19,9 @@ public class BoardController : Component
     /// <summary>The cells, row first, with the shape of the board matrix; none outside the outline.</summary>
     public BoardTileController?[][] tiles = [];
 
+    /// <summary>The level's play, which says where pieces fit; none for a board on its own, whose cells say it.</summary>
+    public PuzzleModel? model;
+
     int columns => MatrixShape.Width(tiles);
     int rows => tiles.Length;
 
@@ -68,9 +71,13 @@ public class BoardController : Component
     public BoardTileController? CellAt(Int2 c) =>
         c.x < 0 || c.y < 0 || c.x >= columns || c.y >= rows ? null : tiles[c.y][c.x];
 
-    /// <summary>True when every tile of the piece, its cell (0, 0) on <paramref name="index"/>, lands on an existing free cell.</summary>
+    /// <summary>
+    /// True when every tile of the piece, its cell (0, 0) on <paramref name="index"/>, lands on an
+    /// existing free cell: the level's play answers for its own pieces (their own cells count as free).
+    /// </summary>
     public bool IsFit(Int2 index, TileBundleController bundle)
     {
+        if (model is not null && bundle.pieceIndex >= 0) return model.Fits(bundle.pieceIndex, index);
         var pieceTiles = bundle.tiles;
         for (int i = 0; i < MatrixShape.Width(pieceTiles); i++)
             for (int j = 0; j < pieceTiles.Length; j++)

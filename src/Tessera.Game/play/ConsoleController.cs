@@ -90,8 +90,9 @@ public class ConsoleController : MultipleTouchBehaviour
         // The lift comes first, so that a pick-up move aims at the lifted depth and its final snap keeps it.
         var lp = piece.transform.localPosition;
         piece.transform.localPosition = new Vec3(lp.x, lp.y, HeldDepth);
+        playground!.model?.Lift(piece.pieceIndex);
         if (piece.MergedIndex.x < 0) return false;
-        playground!.board!.UnMergeBundle(piece);
+        playground.board!.UnMergeBundle(piece);
         piece.StopTranslatePosition();
         return true;
     }
@@ -148,22 +149,28 @@ public class ConsoleController : MultipleTouchBehaviour
         }
 
         // Another finger may have dropped this piece meanwhile: it leaves those cells first, and it
-        // merges only where it still fits.
+        // merges only where it still fits, as the level's play decides.
         if (piece.MergedIndex.x >= 0) board.UnMergeBundle(piece);
-        if (mergableIndex.x >= 0 && !playground.isCompleted && board.IsFit(mergableIndex, piece))
+        var at = playground.isCompleted ? Int2.None : mergableIndex;
+        if (playground.moves is { } moves) moves.Drop(piece, at, landed => Land(piece, landed));
+        else Land(piece, Int2.None);
+        if (piece.MergedIndex.x >= 0) playground.CheckFull();
+    }
+
+    /// <summary>Shows a piece let go: it slides onto its cells at <paramref name="landed"/>, or flies home (none).</summary>
+    void Land(TileBundleController piece, Int2 landed)
+    {
+        var board = playground!.board!;
+        if (landed.x >= 0)
         {
-            board.MergeBundle(mergableIndex, piece, true);
+            board.MergeBundle(landed, piece, true);
             GameAudio.Play(GameSound.Drop);
-            playground.moves?.Dropped(piece, mergableIndex);
-            playground.CheckFull();
             StopMirror(piece, board.MergeDuration);
             return;
         }
-
         piece.FlyHome(ReturnDuration, ReturnCurve);
         GameAudio.Play(GameSound.FlyHome);
         StopMirror(piece, 0);
-        playground.moves?.Dropped(piece, Int2.None);
     }
 
     /// <summary>

@@ -20,6 +20,8 @@ public class PlaygroundController : Component
     public TilePanelController? tilePanel;
     public ConsoleController? console;
     public UIRect? parentCanvas;
+    /// <summary>The level's play: where every piece lies, and the moves made. The board and the pieces show it.</summary>
+    public PuzzleModel? model;
     /// <summary>The level's moves, for undo and redo.</summary>
     public MovesController? moves;
     /// <summary>The level's hint.</summary>
@@ -37,7 +39,8 @@ public class PlaygroundController : Component
         GameplaySceneController.i?.UI?.SetBottomHeight(tilePanel.PanelHeight + inset);
         board!.Init(level.board, tilePanel.PanelHeight + BoardGap + inset);
         tilePanel.InitPickedBundle(level.bundles);
-        moves?.Begin();
+        model = PuzzleModel.Of(level);
+        board.model = model;
         CheckFull(); // nothing left to place: the level would otherwise lock every later one
     }
 
@@ -48,12 +51,12 @@ public class PlaygroundController : Component
     /// <summary>After a merge: on a full board, ends play and schedules the break-up and the completed overlay.</summary>
     public void CheckFull()
     {
-        if (isCompleted || !board!.isFull()) return;
+        if (isCompleted || !(model?.isFull ?? board!.isFull())) return;
         isCompleted = true;
         GameplaySceneController.i?.UI?.MarkSolved();
         if (console is not null) Destroy(console.sceneObject);
         GameAudio.Play(GameSound.Complete);
-        StartTask(FuncGO.delayCall(board.BoardCompleted, BreakDelay));
+        StartTask(FuncGO.delayCall(board!.BoardCompleted, BreakDelay));
         StartTask(FuncGO.delayCall(() => GameplaySceneController.i?.UI?.ShowCompleted(), CompletedDelay));
     }
 }

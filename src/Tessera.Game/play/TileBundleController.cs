@@ -26,6 +26,8 @@ public class TileBundleController : TilePanelChild
     public Int2 MergedIndex = Int2.None;
     /// <summary>The piece's home in the panel, in the panel's local space.</summary>
     public Vec2 standardLocalPosition;
+    /// <summary>The piece's number in the level (its place in the panel's list), as the level's play names it; -1 for a piece of no level.</summary>
+    public int pieceIndex = -1;
     /// <summary>The piece record shown (shared with the level).</summary>
     public LevelList.LevelBundle? bundleData;
     /// <summary>The running move tween, or none.</summary>

@@ -36,6 +36,7 @@ public class TilePanelController : Component
             var copy = Templates.Instantiate(tileBundleTemplate!, transform);
             var piece = copy.GetComponent<TileBundleController>()!;
             piece.Init(record);
+            piece.pieceIndex = i;
             copy.SetActive(true);
             tileBundles[i] = piece;
 

@@ -58,11 +58,20 @@ public class GameplaySceneController : Component
     /// <summary>True while a scene change asked for this frame waits: a second leave, restart or next does nothing.</summary>
     public static bool isLeaving => Scenes.pendingLoad is not null;
 
-    /// <summary>Plays the same level again from its first layout.</summary>
+    /// <summary>
+    /// Plays the same level again from its first layout. While it is played that is one move of
+    /// it: every piece goes back to its start, and an undo brings the board back as it was (nothing
+    /// happens while a piece is held). Once it is solved the level opens again afresh.
+    /// </summary>
     public void ResetScene()
     {
         if (isLeaving) return;
-        Scenes.Load(SceneName);
+        if (playground is { isCompleted: false, moves: { } moves })
+        {
+            if (!moves.canMove) return;
+            moves.Restart();
+        }
+        else Scenes.Load(SceneName);
         AnFunc.LogEvent(AnFunc.GameplayEvent, "Reset " + LevelName);
     }
 

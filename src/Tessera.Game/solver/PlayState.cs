@@ -66,6 +66,14 @@ public sealed class PlayState
         return new PlayState(cellsToFill, moved);
     }
 
+    /// <summary>This state with piece <paramref name="piece"/> at <paramref name="at"/> ((-1, -1): in the panel), fixed or not.</summary>
+    internal PlayState Placed(int piece, Int2 at)
+    {
+        var moved = (Piece[])all.Clone();
+        moved[piece] = moved[piece] with { at = at.x >= 0 ? at : Int2.None };
+        return new PlayState(cellsToFill, moved);
+    }
+
     /// <summary>True when the pieces on the board cover every cell of it.</summary>
     public bool isFull
     {

@@ -110,7 +110,7 @@ public class HintTests : HomeTest
         Assert.Equal(Int2.None, Piece(wrong).MergedIndex); // flown home
         Assert.Null(Piece(wrong).GetComponent<HintShake>());
         Assert.Null(Marks(Piece(wrong)));
-        Assert.Equal(new PieceMove(wrong, at, Int2.None), Playground.moves!.history.moves[^1]);
+        Assert.Equal([new PieceMove(wrong, at, Int2.None)], Playground.model!.moves[^1]);
     }
 
     [Fact]
@@ -164,7 +164,7 @@ public class HintTests : HomeTest
         Click(HintButton);
         Wait(0.4f);
         Assert.Null(Hints.shown);
-        Assert.Single(Playground.moves!.history.moves);
+        Assert.Single(Playground.model!.moves);
         Assert.True(Find(HintButton).GetComponent<AvailableButtonController>()!.isAvailable);
 
         // A level that no placement can fill: the hint has nothing to say, and its button shows it.

@@ -232,9 +232,12 @@ public class KeyboardPlayTests : PlayTest
     {
         Play(Shipped(1));
         var screen = Screen;
+        DragTo(Piece(0), LevelSolver.Solve(Shipped(1), 1).firstSolution.First(p => p.piece == 0).at);
+        Wait(0.4f);
         Press("R");
         Frames(1);
-        Assert.NotSame(screen, GameplaySceneController.i);
+        Assert.Same(screen, GameplaySceneController.i); // one move of the level
+        Assert.Equal(Int2.None, Playground.model!.PlaceOf(0));
         Assert.Equal(["Reset level 1"], Logged());
     }
 }

@@ -112,17 +112,29 @@ public class ScreenFlowTests : PlayTest
     }
 
     [Fact]
-    public void Restart_plays_the_same_level_again_from_its_first_layout()
+    public void Restart_plays_the_same_level_again_from_its_first_layout_as_one_move_that_undo_takes_back()
     {
         Play(Shipped(5));
+        var screen = Screen;
         var start = Piece(0).transform.position;
         DragTo(Piece(0), new Int2(0, 0));
+        Wait(0.4f);
+        var placed = Piece(0).transform.position;
         Click(RestartButton);
-        Frames(2);
+        Wait(0.6f);
+        Assert.Same(screen, Screen);
         Assert.Same(Shipped(5), GameplaySceneController.currentLevel);
         Assert.Equal(start, Piece(0).transform.position);
+        Assert.Equal(Int2.None, Piece(0).MergedIndex);
         Assert.Equal(["Reset level 5"], Logged());
         Assert.Equal(-1f, Shipped(5).solvedDuration.value);
+
+        input.Key(Key.Control);
+        input.Key(Key.Z);
+        Wait(0.6f);
+        Assert.Equal(new Int2(0, 0), Piece(0).MergedIndex);
+        Assert.Equal(placed, Piece(0).transform.position);
+        AssertLinksAgree();
     }
 
     [Theory]
@@ -188,15 +200,17 @@ public class ScreenFlowTests : PlayTest
         input.Key(Key.Escape); // the same frame as the click
         Frames(1);
         Frames(2);
-        Assert.Equal([restart ? "Reset level 1" : "Exit level 1"], Logged());
-        Assert.Equal(restart ? GameplaySceneController.SceneName : GameplaySceneController.StartSceneName, Scenes.active.name);
+        // A restart in play is a move of the level, not a scene change: the back key still leaves.
+        Assert.Equal(restart ? ["Reset level 1", "Exit level 1"] : ["Exit level 1"], Logged());
+        Assert.Equal(GameplaySceneController.StartSceneName, Scenes.active.name);
     }
 
     public static TheoryData<string[], string[]> SecondRequests => new()
     {
         { ["leave", "leave"], ["Exit level 1"] },
-        { ["restart", "leave"], ["Reset level 1"] },
-        { ["restart", "restart"], ["Reset level 1"] },
+        { ["replay", "leave"], ["Completed level 1", "Reset level 1"] },
+        { ["replay", "replay"], ["Completed level 1", "Reset level 1"] },
+        { ["restart", "leave"], ["Reset level 1", "Exit level 1"] }, // a restart in play is a move, no scene change
         { ["next", "leave"], ["Completed level 1", "Next level 2"] },
         { ["leave", "next"], ["Completed level 1", "Exit level 1"] },
     };
@@ -206,12 +220,12 @@ public class ScreenFlowTests : PlayTest
     public void A_second_request_while_a_scene_change_waits_does_nothing(string[] requests, string[] logged)
     {
         Play(Shipped(1));
-        if (requests.Contains("next")) Complete();
+        if (requests.Contains("next") || requests.Contains("replay")) Complete();
         var overlay = Screen.UI!.completedUI!;
         foreach (var request in requests) // all in one frame
         {
             if (request == "leave") Screen.BackButton();
-            else if (request == "restart") Screen.ResetScene();
+            else if (request is "restart" or "replay") Screen.ResetScene();
             else overlay.NextLevel();
         }
         Frames(2);

@@ -77,7 +77,7 @@ public class UndoRedoTests : HomeTest
         Then(() => DragTo(Piece(B), new Int2(0, 0)));   // onto the cells A left, where it cannot stay
         Then(Hint);                                     // the hint takes B off
         Then(Hint);                                     // and puts a piece down
-        Assert.Equal(6, Moves.history.moves.Count);
+        Assert.Equal(6, Playground.model!.moves.Count);
         Assert.All(Enumerable.Range(1, 6), k => Assert.NotEqual(layouts[k - 1], layouts[k])); // every move changed the layout
 
         // Back to the start one move at a time, then forward again.
@@ -118,7 +118,7 @@ public class UndoRedoTests : HomeTest
         input.MouseUp(a + new Vec2(10, -10));
         Wait(0.4f);
         Assert.Equal(new Int2(0, 0), Piece(A).MergedIndex);
-        Assert.Empty(Moves.history.moves);
+        Assert.Empty(Playground.model!.moves);
         Assert.False(Shows("Undo Button"));
 
         DragTo(Piece(B), new Int2(2, 0));
@@ -161,14 +161,25 @@ public class UndoRedoTests : HomeTest
     }
 
     [Fact]
-    public void Nothing_is_undone_once_the_board_is_full_and_a_restart_starts_afresh()
+    public void A_restart_is_one_move_and_nothing_is_undone_once_the_board_is_full()
     {
         DragTo(Piece(B), new Int2(2, 0));
         Wait(0.4f);
-        Click(TopBar + "/Restart Button");
-        Frames(2);
-        Assert.False(Moves.canUndo);
-        Assert.False(Shows("Undo Button"));
+        Tap(Piece(A));                    // A taken off its start
+        Wait(0.4f);
+        var before = Layout();
+        Click(TopBar + "/Restart Button"); // both back at their starts, in one move
+        Wait(0.6f);
+        Assert.Equal(Int2.None, Piece(B).MergedIndex);
+        Assert.Equal(new Int2(0, 0), Piece(A).MergedIndex);
+        Assert.Equal(3, Playground.model!.moves.Count);
+        Undo(0);
+        Wait(0.2f);
+        Assert.Equal(before, Layout());
+        AssertLinksAgree();
+        Redo(0);
+        Wait(0.2f);
+        Assert.True(Shows("Undo Button"));
 
         DragTo(Piece(B), new Int2(2, 0));
         Wait(0.4f);

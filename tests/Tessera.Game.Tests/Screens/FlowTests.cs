@@ -50,9 +50,9 @@ public class FlowTests : HomeTest
         Click(Button(1).transform);                    // home: an unlocked level is tapped
         AssertPlaying(1);
         var first = GameplaySceneController.i;
-        Click(TopBar + "/Restart Button");             // restart: the same level afresh
+        Click(TopBar + "/Restart Button");             // restart: the same level afresh, as a move of it
         AssertPlaying(1);
-        Assert.NotSame(first, GameplaySceneController.i);
+        Assert.Same(first, GameplaySceneController.i);
 
         SolveOnScreen(1);
         clock.Advance(25);                             // more than 20 s since start-up
