@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Tessera;
 
-/// <summary>On the gameplay screen of an endless puzzle, its size and seed in small letters ("Large · seed 48213"); hidden on the chapter's levels.</summary>
+/// <summary>On the gameplay screen of an endless puzzle, its box and seed in small letters ("10 × 8 · seed 48213"), under the title that names its size; hidden on the chapter's levels.</summary>
 public class EndlessSeedLabel : Component
 {
     public Text? label;
@@ -10,7 +10,7 @@ public class EndlessSeedLabel : Component
     protected override void Start()
     {
         if (EndlessPlay.onScreen is { } puzzle && label is not null)
-            label.text = puzzle.size + " · seed " + puzzle.seed.ToString(CultureInfo.InvariantCulture);
+            label.text = EndlessPlay.Box(puzzle.size) + " · seed " + puzzle.seed.ToString(CultureInfo.InvariantCulture);
         else sceneObject.SetActive(false);
     }
 }

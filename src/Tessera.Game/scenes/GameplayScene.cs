@@ -163,9 +163,10 @@ public static class GameplayScene
         float titleLeft = edge + RoundButton / 2 + 24, titleRight = ScreenInfo.CanvasWidth - edge - 3 * ButtonPitch - RoundButton / 2 - 16;
         var title = SceneKit.Placed("Level Title", top, new Vec2(0, 0.5f), new Vec2(0, 0.5f), new Vec2(titleLeft, 0), new Vec2(titleRight - titleLeft, 120));
         LevelLabel(title, "Level {0}", 64, Look.Ink, bold: true);
-        title.sceneObject.GetComponent<GameplayLevelLabel>()!.endless = "Endless";
+        title.sceneObject.GetComponent<GameplayLevelLabel>()!.endless = "Endless {0}";
         title.sceneObject.GetComponent<Text>()!.alignment = TextAnchor.MiddleLeft;
         EndlessParts.SeedLabel(title);
+        NameLine(title);
 
         var tipRect = SceneKit.Placed("Level Tip", top, new Vec2(0.5f, 0), new Vec2(0.5f, 1), new Vec2(0, -10), new Vec2(ScreenInfo.CanvasWidth - BarMargin, 70));
         var tip = tipRect.sceneObject.AddComponent<LevelTip>();
@@ -207,6 +208,15 @@ public static class GameplayScene
         look.thinking = arc;
     }
 
+    /// <summary>The level's name in small letters under the title, inside the top bar (where an endless puzzle shows its seed).</summary>
+    static void NameLine(UIRect title)
+    {
+        var rect = SceneKit.Placed("Level Name", title, Vec2.zero, new Vec2(0, 1), new Vec2(0, 10), new Vec2(title.sizeDelta.x, 40));
+        var label = SceneKit.Label(rect, "", 34, Look.InkSoft, bold: true);
+        label.alignment = TextAnchor.MiddleLeft;
+        rect.sceneObject.AddComponent<LevelNameLabel>().label = label;
+    }
+
     /// <summary>A label that shows the level's number once the screen starts.</summary>
     static void LevelLabel(UIRect rect, string format, float fontSize, Color color, bool bold = false)
     {
@@ -229,10 +239,17 @@ public static class GameplayScene
 
         var card = SceneKit.Centred(GameplayAnimations.Card, rect, new Vec2(0, 0), new Vec2(900, 820));
         SceneKit.Picture(card, Look.CardSprite(), Color.white);
-        var word = SceneKit.Centred("Word", card, new Vec2(0, 250), new Vec2(860, 220));
+        var word = SceneKit.Centred("Word", card, new Vec2(0, 265), new Vec2(860, 220));
         var text = SceneKit.Label(word, "", 140, Look.Accent, bold: true);
-        var caption = SceneKit.Centred("Caption", card, new Vec2(0, 110), new Vec2(820, 80));
-        LevelLabel(caption, "Level {0} complete", 54, Look.InkSoft);
+        // The level's name over the line that says which level is complete; without a name the line
+        // takes the name's place.
+        var name = SceneKit.Centred("Level Name", card, new Vec2(0, 125), new Vec2(820, 80));
+        var nameLabel = name.sceneObject.AddComponent<LevelNameLabel>();
+        nameLabel.label = SceneKit.Label(name, "", 64, Look.Ink, bold: true);
+        var caption = SceneKit.Centred("Caption", card, new Vec2(0, 48), new Vec2(820, 60));
+        LevelLabel(caption, "Level {0} complete", 44, Look.InkSoft);
+        nameLabel.neighbour = caption;
+        nameLabel.aloneAt = new Vec2(0, 110);
 
         var overlay = rect.sceneObject.AddComponent<GameCompletedUIController>();
         overlay.caption = caption.sceneObject.GetComponent<GameplayLevelLabel>();

@@ -77,14 +77,16 @@ public class EndlessFlowTests : HomeTest
         Assert.Equal(GameplaySceneController.SceneName, Scenes.active.name);
         Assert.True(EndlessPlay.IsPlaying(GameplaySceneController.currentLevel));
         Assert.Equal(puzzle.ToLevel().board, GameplaySceneController.currentLevel!.board);
-        Assert.Equal("Endless", TextOf(TopBar + "/Level Title"));
-        Assert.Equal($"Small · seed {seed}", TextOf(TopBar + "/Level Title/Endless Seed"));
+        Assert.Equal("Endless Small", TextOf(TopBar + "/Level Title"));
+        Assert.Equal($"5 × 5 · seed {seed}", TextOf(TopBar + "/Level Title/Endless Seed"));
+        Assert.False(Find(TopBar + "/Level Title/Level Name").activeSelf);
 
         SolveOnScreen();
         Assert.True(Find(EndlessButtons).activeSelf);
         Assert.False(Find(Card + "/Buttons").activeSelf);
         Assert.False(Find(Card + "/Last Level Buttons").activeSelf);
         Assert.Equal("Your first Small puzzle!", TextOf(Card + "/Caption"));
+        Assert.False(Find(Card + "/Level Name").activeSelf);
 
         // One key came, the size's count; every other key holds what it held.
         var after = Store();
@@ -104,7 +106,7 @@ public class EndlessFlowTests : HomeTest
         maker.Answer();
         Frames(2);
         Assert.False(Find("Gameplay Canvas/Completed").activeSelf);
-        Assert.Equal($"Small · seed {maker.asked[1].seed}", TextOf(TopBar + "/Level Title/Endless Seed"));
+        Assert.Equal($"5 × 5 · seed {maker.asked[1].seed}", TextOf(TopBar + "/Level Title/Endless Seed"));
 
         input.Key(Key.Escape);                          // leave the second one unsolved
         Frames(2);

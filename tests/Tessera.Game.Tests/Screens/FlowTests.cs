@@ -20,6 +20,7 @@ public class FlowTests : HomeTest
         Solve(solution.ToDictionary(p => p.piece, p => p.at));
         Wait(PlaygroundController.CompletedDelay + 0.1f);
         Assert.True(Find("Gameplay Canvas/Completed").activeSelf, $"level {number} did not complete");
+        Assert.Equal(LevelNames.All[number - 1], Find("Gameplay Canvas/Completed/Card/Level Name").GetComponent<Text>()!.text);
     }
 
     void AssertPlaying(int number)
@@ -27,6 +28,7 @@ public class FlowTests : HomeTest
         Assert.Equal(GameplaySceneController.SceneName, Scenes.active.name);
         Assert.Same(Shipped(number), GameplaySceneController.currentLevel);
         Assert.Equal("Level " + number, Find(TopBar + "/Level Title").GetComponent<Text>()!.text);
+        Assert.Equal(LevelNames.All[number - 1], Find(TopBar + "/Level Title/Level Name").GetComponent<Text>()!.text);
     }
 
     void AssertHome()
