@@ -17,8 +17,8 @@ public class ArchitectureTests
 
     static readonly Dictionary<string, Rule> rules = new()
     {
-        ["raylib and Aether types are used only in src/Tessera.Engine/Backend/"] = new(LibraryUseOutsideBackend,
-            "Keep raylib and Aether inside src/Tessera.Engine/Backend/. Give the engine an interface for what you need, " +
+        ["raylib, SDL and Aether types are used only in src/Tessera.Engine/Backend/"] = new(LibraryUseOutsideBackend,
+            "Keep raylib, SDL and Aether inside src/Tessera.Engine/Backend/. Give the engine an interface for what you need, " +
             "as drawing, sound, input and physics have (IRenderBackend, IAudioBackend, IInputSource, IPhysicsBackend), " +
             "and implement it in the backend."),
         ["the engine uses no type of the game, the program or the tools"] = new(GameUseInEngine,
@@ -108,7 +108,7 @@ public class ArchitectureTests
 
     static IEnumerable<string> LibraryUseOutsideBackend() =>
         sources.Value.Where(s => !s.path.StartsWith(Backend, StringComparison.Ordinal))
-            .SelectMany(s => Regex.Matches(s.bare, @"\b(?:Raylib_cs|nkast|Raylib\.\w+|Rlgl\.\w+)").Select(m => $"{s.path}: {m.Value}").Distinct());
+            .SelectMany(s => Regex.Matches(s.bare, @"\b(?:Raylib_cs|nkast|Raylib\.\w+|Rlgl\.\w+|SDL\.\w+|SDL_\w+)").Select(m => $"{s.path}: {m.Value}").Distinct());
 
     static IEnumerable<string> GameUseInEngine()
     {

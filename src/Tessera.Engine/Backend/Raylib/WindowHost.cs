@@ -102,7 +102,7 @@ public static class WindowHost
         clock = options.clock,
         input = input,
         renderer = renderer,
-        audio = options.audio ?? new RaylibAudio(),
+        audio = options.audio ?? new SdlAudio(),
         preferences = options.preferences,
         screen = ScreenInfo.ForSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()),
         rethrowExceptions = false,
