@@ -4,7 +4,13 @@ using Tessera.Engine;
 using Tessera.Engine.Backend;
 
 // The window opens as the last run left it: its size, place and fullscreen state are kept in the data folder.
-var options = new WindowOptions { placementFile = DataFolder.PathOf(WindowPlacement.FileName) };
+var options = new WindowOptions
+{
+    placementFile = DataFolder.PathOf(WindowPlacement.FileName),
+    // The desktop knows the window by the game's application id, which names its desktop file and icons too.
+    appId = Tessera.BuildSettings.AppId,
+    icons = [.. Tessera.AppIcon.WindowSizes.Select(Tessera.AppIcon.Paint)],
+};
 StartupReport.Attach(options);
 // While the window opens, a worker readies the reading of the levels, which the home screen needs first.
 _ = Task.Run(Tessera.LevelList.WarmUp);

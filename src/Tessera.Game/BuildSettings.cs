@@ -5,6 +5,13 @@ namespace Tessera;
 /// </summary>
 public static class BuildSettings
 {
+    /// <summary>
+    /// The game's application id: the window's class (its Wayland app id), and the name of its
+    /// desktop file, metainfo and icons in the packages. Reverse DNS under the game's own name, so
+    /// it stays the same wherever the code is kept.
+    /// </summary>
+    public const string AppId = "org.tesserapuzzle.Tessera";
+
     /// <summary>The scene the program opens at launch: the home screen.</summary>
     public const string LaunchScene = "Start Scene";
 

@@ -23,6 +23,12 @@ public sealed unsafe class XClient : IDisposable
     [DllImport(Lib)] static extern int XKillClient(nint display, nuint resource);
     [DllImport(Lib)] static extern int XSync(nint display, int discard);
     [DllImport(Lib)] static extern int XFree(void* data);
+    [DllImport(Lib)] static extern int XGetClassHint(nint display, nuint w, ClassHint* hint);
+
+    /// <summary>An XClassHint: the window's instance name and class name.</summary>
+    struct ClassHint { public nint name, className; }
+    [DllImport(Lib)] static extern int XGetWindowProperty(nint display, nuint w, nuint property, nint offset, nint length, int delete, nuint type,
+                                                          out nuint actualType, out int actualFormat, out nuint items, out nuint after, out nint* data);
 
     /// <summary>An XClientMessageEvent with 32-bit data, as a 64-bit X library lays it out, in the room of a whole XEvent.</summary>
     [StructLayout(LayoutKind.Sequential, Size = 192)]
@@ -91,6 +97,42 @@ public sealed unsafe class XClient : IDisposable
     {
         XKillClient(display, window);
         XSync(display, 0);
+    }
+
+    /// <summary>The window's class hint (WM_CLASS): its instance name and its class name; none when it has none.</summary>
+    public (string name, string className)? ClassOf(nuint window)
+    {
+        // XGetClassHint fills the two strings, which the caller frees.
+        ClassHint hint;
+        if (XGetClassHint(display, window, &hint) == 0) return null;
+        try { return (Marshal.PtrToStringUTF8(hint.name) ?? "", Marshal.PtrToStringUTF8(hint.className) ?? ""); }
+        finally { XFree((void*)hint.name); XFree((void*)hint.className); }
+    }
+
+    /// <summary>The pictures of the window's icon (_NET_WM_ICON), each as its width, height and pixels (0xAARRGGBB, row by row).</summary>
+    public List<(int width, int height, uint[] pixels)> IconsOf(nuint window)
+    {
+        var icons = new List<(int, int, uint[])>();
+        var atom = XInternAtom(display, "_NET_WM_ICON", 0);
+        const int XA_CARDINAL = 6;
+        if (XGetWindowProperty(display, window, atom, 0, 1 << 24, 0, XA_CARDINAL, out _, out int format, out var items, out _, out var data) != 0 || data == null)
+            return icons;
+        try
+        {
+            // A 32-bit property arrives as one long per value: width, height, then the pixels, picture after picture.
+            long at = 0, count = (long)items;
+            while (format == 32 && at + 2 <= count)
+            {
+                int w = (int)data[at], h = (int)data[at + 1];
+                if (w <= 0 || h <= 0 || at + 2 + (long)w * h > count) break;
+                var pixels = new uint[w * h];
+                for (int i = 0; i < pixels.Length; i++) pixels[i] = (uint)data[at + 2 + i];
+                icons.Add((w, h, pixels));
+                at += 2 + (long)w * h;
+            }
+            return icons;
+        }
+        finally { XFree(data); }
     }
 
     public void Dispose() => XCloseDisplay(display);

@@ -7,7 +7,7 @@ static class Commands
 
     public static int Usage()
     {
-        Console.Error.WriteLine("usage: Tessera.LevelAuthor generate [folder] [FIRST [LAST]] | verify [folder] | sheet FILE [FIRST [LAST]] | sheet FILE endless SEED [COUNT] | endless Small|Medium|Large SEED | chart FILE [folder]");
+        Console.Error.WriteLine("usage: Tessera.LevelAuthor generate [folder] [FIRST [LAST]] | verify [folder] | sheet FILE [FIRST [LAST]] | sheet FILE endless SEED [COUNT] | endless Small|Medium|Large SEED | chart FILE [folder] | icons FOLDER");
         return 2;
     }
 
@@ -89,6 +89,12 @@ static class Commands
     {
         if (!Enum.TryParse<EndlessSize>(size, ignoreCase: true, out var s) || !Enum.IsDefined(s) || !int.TryParse(seed, out int n)) return Usage();
         Console.Write(EndlessPuzzles.Make(s, n).text);
+        return 0;
+    }
+
+    public static int Icons(string folder)
+    {
+        foreach (var path in IconFiles.Write(folder)) Console.WriteLine(path);
         return 0;
     }
 

@@ -22,6 +22,13 @@ public sealed class WindowOptions
     /// <see cref="WindowPlacement"/>); none keeps nothing and opens at <see cref="width"/> by <see cref="height"/>.
     /// </summary>
     public string? placementFile;
+    /// <summary>
+    /// The program's application id (reverse DNS): the window's class, by which a desktop ties the
+    /// window to the program's desktop file and icon; none leaves the window library's own.
+    /// </summary>
+    public string? appId;
+    /// <summary>The window's icon: one square picture at several sizes (the desktop shows the one that fits); none keeps the window library's.</summary>
+    public Texture2D[] icons = [];
 }
 
 /// <summary>
@@ -80,6 +87,7 @@ public static class WindowHost
             return false;
         }
         X11Errors.Install(); // a window destroyed from outside ends the game through its quit
+        WindowIdentity.Apply(options.appId, options.icons);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
         Raylib.SetWindowMinSize(WindowKeeping.MinWidth, WindowKeeping.MinHeight);
         Raylib.SetTargetFPS(0);              // the paced loop keeps the pace and looks at input meanwhile

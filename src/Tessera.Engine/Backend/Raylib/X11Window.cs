@@ -32,6 +32,13 @@ internal sealed unsafe class X11Window : IDisposable
     [DllImport(Lib)] static extern int XUnmapWindow(nint display, nuint w);
     [DllImport(Lib)] static extern int XSync(nint display, int discard);
     [DllImport(Lib)] static extern int XFree(void* data);
+    [DllImport(Lib)] static extern int XSetClassHint(nint display, nuint w, ClassHint* hint);
+
+    /// <summary>An XClassHint: the window's instance name and class name.</summary>
+    struct ClassHint
+    {
+        public nint name, @class;
+    }
 
     /// <summary>An X event: its kind first, the visibility state at byte 40 of a visibility event; 24 longs in all.</summary>
     [StructLayout(LayoutKind.Explicit, Size = 192)]
@@ -126,6 +133,22 @@ internal sealed unsafe class X11Window : IDisposable
 
     /// <summary>Puts the window back on the screen, in its normal state.</summary>
     public void Show() { SetState(NormalState); XMapWindow(display, window); XSync(display, 0); }
+
+    /// <summary>Names the window's instance and class (WM_CLASS), by which a desktop ties it to the program's desktop file.</summary>
+    public void SetClass(string name, string className)
+    {
+        var hint = new ClassHint { name = Marshal.StringToCoTaskMemUTF8(name), @class = Marshal.StringToCoTaskMemUTF8(className) };
+        try
+        {
+            XSetClassHint(display, window, &hint);
+            XSync(display, 0);
+        }
+        finally
+        {
+            Marshal.FreeCoTaskMem(hint.name);
+            Marshal.FreeCoTaskMem(hint.@class);
+        }
+    }
 
     void SetState(int state)
     {
