@@ -29,6 +29,26 @@ public sealed unsafe class XClient : IDisposable
     struct ClassHint { public nint name, className; }
     [DllImport(Lib)] static extern int XGetWindowProperty(nint display, nuint w, nuint property, nint offset, nint length, int delete, nuint type,
                                                           out nuint actualType, out int actualFormat, out nuint items, out nuint after, out nint* data);
+    [DllImport(Lib)] static extern int XGetWindowAttributes(nint display, nuint w, out WindowAttributes attributes);
+
+    const int IsViewable = 2;
+
+    /// <summary>Xlib's XWindowAttributes, field for field.</summary>
+    [StructLayout(LayoutKind.Sequential)]
+    struct WindowAttributes
+    {
+        public int x, y, width, height, borderWidth, depth;
+        public nint visual;
+        public nuint root;
+        public int windowClass, bitGravity, winGravity, backingStore;
+        public nuint backingPlanes, backingPixel;
+        public int saveUnder;
+        public nuint colormap;
+        public int mapInstalled, mapState;
+        public nint allEventMasks, yourEventMask, doNotPropagateMask;
+        public int overrideRedirect;
+        public nint screen;
+    }
 
     /// <summary>An XClientMessageEvent with 32-bit data, as a 64-bit X library lays it out, in the room of a whole XEvent.</summary>
     [StructLayout(LayoutKind.Sequential, Size = 192)]
@@ -68,6 +88,16 @@ public sealed unsafe class XClient : IDisposable
             return 0;
         }
         finally { if (children != null) XFree(children); }
+    }
+
+    /// <summary>Whether the window is mapped and can be seen (it and every window above it in the tree are mapped).</summary>
+    public bool Viewable(nuint window) => XGetWindowAttributes(display, window, out var a) != 0 && a.mapState == IsViewable;
+
+    /// <summary>The size of the screen, in pixels (its root window's).</summary>
+    public (int width, int height) ScreenSize()
+    {
+        if (XGetWindowAttributes(display, XDefaultRootWindow(display), out var a) == 0) throw new InvalidOperationException("the screen's size cannot be read");
+        return (a.width, a.height);
     }
 
     /// <summary>Asks the window to close, as a window manager's close button does.</summary>
