@@ -50,7 +50,8 @@ public class HintWindowTests(ITestOutputHelper output)
         Assert.Equal(["probe " + HintCells + " active", "probe " + HintCells + " missing"], probes.Select(p => p.TrimEnd()));
 
         var store = new PreferenceStore(Path.Combine(data, PreferenceStore.FileName));
-        Assert.Equal(1f, store.GetFloat("Solved Duration0.0", -1));
+        Assert.True(store.GetFloat("Solved Duration0.0", -1) > 0);
+        Assert.Equal(2, store.GetInt("Solved Hints0.0", -1)); // one hint per piece, each carried out
         Assert.Equal(1, store.GetInt("isUnlock0.1", 0));
     }
 

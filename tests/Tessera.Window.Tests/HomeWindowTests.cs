@@ -67,7 +67,7 @@ public class HomeWindowTests(ITestOutputHelper output)
         AssertHomeShowsLevel1Solved(again.output, Path.Combine(shots, "home-again.png"));
 
         var store = new PreferenceStore(Path.Combine(data, PreferenceStore.FileName));
-        Assert.Equal(1f, store.GetFloat("Solved Duration0.0", -1));
+        Assert.True(store.GetFloat("Solved Duration0.0", -1) > 0);
         Assert.Equal(1, store.GetInt("isUnlock0.1", 0));
     }
 

@@ -54,7 +54,9 @@ public class PuzzleWindowTests(ITestOutputHelper output)
             Assert.True(File.Exists(Path.Combine(shots, name + ".png")), $"no {name}.png in {shots}");
 
         var store = new PreferenceStore(Path.Combine(data, PreferenceStore.FileName));
-        Assert.Equal(1f, store.GetFloat("Solved Duration0.0", -1));
+        Assert.True(store.GetFloat("Solved Duration0.0", -1) > 0); // the time the solve took
+        Assert.Equal(2, store.GetInt("Solved Moves0.0", -1));
+        Assert.Equal(0, store.GetInt("Solved Hints0.0", -1));
         Assert.Equal(1, store.GetInt("isUnlock0.1", 0));
 
         // The landing preview shows on the free cells under the held piece, which hangs a little off them.

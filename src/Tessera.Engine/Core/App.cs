@@ -11,4 +11,11 @@ public static class App
     }
 
     public static bool quitRequested => World.Current?.quitRequested ?? false;
+
+    /// <summary>
+    /// True while nothing of the window can be seen: it is minimised, hidden or wholly covered (the
+    /// window host says so before each frame; headless, never). Frames go on meanwhile, undrawn, so a
+    /// game that counts the player's time asks here.
+    /// </summary>
+    public static bool isHidden => World.Current?.render.hidden ?? false;
 }

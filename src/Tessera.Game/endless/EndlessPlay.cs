@@ -43,14 +43,16 @@ public static class EndlessPlay
     /// <summary>
     /// Counts the puzzle on screen as solved: its size's count goes up by one, the first time it is
     /// solved only (a puzzle played again after a restart is the same puzzle), and nothing else is
-    /// written. Every solve is logged.
+    /// written. Every solve is logged. True at the puzzle's first solve (the one that counts).
     /// </summary>
-    public static void MarkSolved()
+    public static bool MarkSolved()
     {
-        if (onScreen is not { } puzzle) return;
-        if (!counted) EndlessPref.MarkSolved(puzzle.size);
+        if (onScreen is not { } puzzle) return false;
+        bool first = !counted;
+        if (first) EndlessPref.MarkSolved(puzzle.size);
         counted = true;
         AnFunc.LogEvent(AnFunc.GameplayEvent, "Completed endless " + puzzle.size);
+        return first;
     }
 
     /// <summary>The box of a size as it is shown ("5 × 5" for Small).</summary>

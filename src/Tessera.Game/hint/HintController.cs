@@ -32,6 +32,12 @@ public class HintController : Component
     /// <summary>The hint showing now, if any.</summary>
     public Hint? shown { get; private set; }
 
+    /// <summary>How many hints have been shown in this level (carrying one out is part of it).</summary>
+    public int used { get; private set; }
+
+    /// <summary>Goes on counting from <paramref name="shownBefore"/> hints (a level left unfinished and opened again).</summary>
+    public void GoOnFrom(int shownBefore) => used = Math.Max(0, shownBefore);
+
     /// <summary>True while a search runs away from the frame.</summary>
     public bool isThinking => search is not null;
 
@@ -94,6 +100,7 @@ public class HintController : Component
         nothingToSay = hint.kind == HintKind.None;
         if (nothingToSay || hint.piece < 0 || hint.piece >= pieces.Length) return;
         shown = hint;
+        used++;
         var piece = pieces[hint.piece];
         if (hint.kind == HintKind.TakeOff) marks.ShowWrong(piece);
         else marks.ShowPlace(piece, playground.board!, LevelSolver.Tiles(piece.bundleData!.bundle).Select(t => hint.at + t));

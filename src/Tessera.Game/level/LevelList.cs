@@ -87,7 +87,8 @@ public static class LevelList
         public GameFloatPreference solvedDuration =>
             _solvedDuration ??= new GameFloatPreference("Solved Duration" + progressKeySuffix, -1f);
 
-        string progressKeySuffix => (parent?.chapterID ?? 0) + "." + levelID;
+        /// <summary>What follows the name of each of the level's keys: chapter + "." + level ("0.4" for the fifth level).</summary>
+        public string progressKeySuffix => (parent?.chapterID ?? 0) + "." + levelID;
 
         /// <summary>True for the last level of its chapter.</summary>
         public bool isFinalLevel() => parent is not null && levelID + 1 == parent.levels.Length;

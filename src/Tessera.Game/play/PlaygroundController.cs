@@ -24,6 +24,8 @@ public class PlaygroundController : Component
     public PuzzleModel? model;
     /// <summary>The level's moves, for undo and redo.</summary>
     public MovesController? moves;
+    /// <summary>The level's time, which stops when the board is full.</summary>
+    public PlayClock? clock;
     /// <summary>The level's hint.</summary>
     public HintController? hint;
 
@@ -53,6 +55,7 @@ public class PlaygroundController : Component
     {
         if (isCompleted || !(model?.isFull ?? board!.isFull())) return;
         isCompleted = true;
+        clock?.Stop();
         GameplaySceneController.i?.UI?.MarkSolved();
         if (console is not null) Destroy(console.sceneObject);
         GameAudio.Play(GameSound.Complete);

@@ -125,6 +125,7 @@ public static class GameplayScene
         moves.ReturnDuration = ReturnDuration;
         moves.ReturnCurve = ReturnCurve();
         playground.moves = moves;
+        playground.clock = rect.sceneObject.AddComponent<PlayClock>();
         var hint = rect.sceneObject.AddComponent<HintController>();
         hint.playground = playground;
         playground.hint = hint;
@@ -237,23 +238,26 @@ public static class GameplayScene
         rect.sceneObject.AddComponent<CanvasGroup>();
         SceneKit.Picture(rect, null, Look.Dim, hit: true).reachWindowEdges = true;
 
-        var card = SceneKit.Centred(GameplayAnimations.Card, rect, new Vec2(0, 0), new Vec2(900, 820));
+        var card = SceneKit.Centred(GameplayAnimations.Card, rect, new Vec2(0, 0), new Vec2(900, 900));
         SceneKit.Picture(card, Look.CardSprite(), Color.white);
-        var word = SceneKit.Centred("Word", card, new Vec2(0, 265), new Vec2(860, 220));
+        var word = SceneKit.Centred("Word", card, new Vec2(0, 290), new Vec2(860, 220));
         var text = SceneKit.Label(word, "", 140, Look.Accent, bold: true);
         // The level's name over the line that says which level is complete; without a name the line
         // takes the name's place.
-        var name = SceneKit.Centred("Level Name", card, new Vec2(0, 125), new Vec2(820, 80));
+        var name = SceneKit.Centred("Level Name", card, new Vec2(0, 160), new Vec2(820, 80));
         var nameLabel = name.sceneObject.AddComponent<LevelNameLabel>();
         nameLabel.label = SceneKit.Label(name, "", 64, Look.Ink, bold: true);
-        var caption = SceneKit.Centred("Caption", card, new Vec2(0, 48), new Vec2(820, 60));
+        var caption = SceneKit.Centred("Caption", card, new Vec2(0, 88), new Vec2(820, 60));
         LevelLabel(caption, "Level {0} complete", 44, Look.InkSoft);
         nameLabel.neighbour = caption;
-        nameLabel.aloneAt = new Vec2(0, 110);
+        nameLabel.aloneAt = new Vec2(0, 145);
 
         var overlay = rect.sceneObject.AddComponent<GameCompletedUIController>();
         overlay.caption = caption.sceneObject.GetComponent<GameplayLevelLabel>();
-        var at = new Vec2(0, -110);
+        overlay.resultsText = SceneKit.Label(SceneKit.Centred("Results", card, new Vec2(0, 20), new Vec2(820, 56)), "", 44, Look.Ink);
+        overlay.newBestText = SceneKit.Label(SceneKit.Centred("New Best", card, new Vec2(0, -35), new Vec2(820, 44)), "New best", 38, Look.Accent, bold: true);
+        overlay.newBestText.sceneObject.SetActive(false);
+        var at = new Vec2(0, -150);
         overlay.buttons = OverlayButtons.Build("Buttons", card, at,
             new OverlayButtons.Choice("Next Button", "Next level", null, overlay.NextLevel),
             new OverlayButtons.Choice("Replay Button", "Replay", Look.RestartIcon(), overlay.Replay),

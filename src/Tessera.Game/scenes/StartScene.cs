@@ -216,6 +216,11 @@ public static class StartScene
         controller.normalTransform = normal;
         controller.lockedTransform = locked;
         controller.starTransform = star;
+        var noHint = SceneKit.Placed("No Hint Mark", rect, new Vec2(0, 1), new Vec2(0.5f, 0.5f), new Vec2(22, -22), new Vec2(46, 46));
+        SceneKit.Picture(noHint, StartSceneLook.NoHintMark());
+        SceneKit.Picture(SceneKit.Stretched("Check", noHint).Stretch(9, 9, 9, 9), StartSceneLook.Check(), Color.white);
+        noHint.sceneObject.SetActive(false);
+        controller.noHintTransform = noHint;
 
         // The whole square takes the press; the face darkens while it is held.
         SceneKit.Picture(rect, null, Color.clear, hit: true);

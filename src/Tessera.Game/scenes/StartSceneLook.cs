@@ -52,6 +52,10 @@ public static class StartSceneLook
 
     public static Sprite Star() => Pictures.Star(128, Look.Accent, Color.Hex(0x8A5A00), 5);
 
+    /// <summary>The disc of the mark of a level solved without a hint, and its tick.</summary>
+    public static Sprite NoHintMark() => Pictures.Circle(96, Color.Hex(0x2E9E6A), Color.white, 6);
+    public static Sprite Check() => Pictures.Icon(IconKind.Check, 96, Color.white);
+
     public static Sprite Lock() => Pictures.Icon(IconKind.Lock, 128, Color.white);
 
     public static Sprite SoundOn() => Pictures.Icon(IconKind.Speaker, 128, Color.white);

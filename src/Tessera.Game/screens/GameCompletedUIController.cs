@@ -4,7 +4,8 @@ namespace Tessera;
 /// The level-completed overlay: a congratulation word picked at random and the ways on, Next level
 /// (also Enter), Replay and Home (also Escape). After the last level it says that every level is
 /// solved and offers Home (also Enter) and Replay instead. After an endless puzzle it counts the
-/// puzzles of its size solved and offers Another one (also Enter) and Home.
+/// puzzles of its size solved and offers Another one (also Enter) and Home. Under the word it says
+/// how the solve went: its time, moves and hints, and "New best" when the time beat the best one.
 /// </summary>
 public class GameCompletedUIController : Component
 {
@@ -21,6 +22,8 @@ public class GameCompletedUIController : Component
     /// <summary>The line under the word, and what it says after the last level ({0}: the number of levels).</summary>
     public GameplayLevelLabel? caption;
     public string lastLevelCaption = "All {0} levels solved!";
+    /// <summary>The solve's time, moves and hints ("1:23 · 14 moves · no hint"), and "New best" when its time beat the best one kept.</summary>
+    public Text? resultsText, newBestText;
 
     /// <summary>Whether the level on screen is the last one of the catalogue.</summary>
     public static bool IsLastLevel(LevelList.Level? level) => level is not null && (level.parent?.isFinalChapter() ?? true) && level.isFinalLevel();
@@ -30,6 +33,12 @@ public class GameCompletedUIController : Component
         var level = GameplaySceneController.currentLevel;
         var words = level?.congratulationTexts ?? [];
         if (congratulationText is not null && words.Length > 0) congratulationText.text = words[Rng.Range(0, words.Length)];
+
+        if (GameplaySceneController.i?.UI?.solve is { } solve)
+        {
+            if (resultsText is not null) resultsText.text = ResultsPref.Line(solve);
+            newBestText?.sceneObject.SetActive(solve.newBest);
+        }
 
         var endless = EndlessPlay.onScreen;
         bool last = endless is null && IsLastLevel(level);

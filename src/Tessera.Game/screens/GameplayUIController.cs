@@ -24,12 +24,16 @@ public class GameplayUIController : Component
     /// <summary>Sets the height of the bottom band, keeping its anchors.</summary>
     public void SetBottomHeight(float Height) => bottomBackground?.SetSizeWithCurrentAnchors(Axis.Vertical, Height);
 
+    /// <summary>How the solve went (its time, moves and hints), once the level has been marked solved.</summary>
+    public ResultsPref.Solve? solve { get; private set; }
+
     /// <summary>True once this screen's level has been marked solved.</summary>
     public bool solvedMarked { get; private set; }
 
     /// <summary>
-    /// Marks the level solved and unlocks the next, both saved at once in one write, and logs the completion; an
-    /// endless puzzle instead counts one more solve of its size and touches no level's progress.
+    /// Marks the level solved with its results (time, moves, hints: see <see cref="ResultsPref"/>) and
+    /// unlocks the next, all saved at once in one write, and logs the completion; an endless puzzle
+    /// instead counts one more solve of its size, keeps its best time and touches no level's progress.
     /// The playground calls it the moment the board is full, so that leaving or restarting while
     /// the tiles fly keeps the solve; it runs once per solve.
     /// </summary>
@@ -38,15 +42,22 @@ public class GameplayUIController : Component
         if (solvedMarked) return;
         solvedMarked = true;
         var level = GameplaySceneController.currentLevel!;
+        var playground = GameplaySceneController.i?.playground;
+        float seconds = playground?.clock?.seconds ?? 0;
+        int moves = playground?.model?.movesMade ?? 0, hints = playground?.hint?.used ?? 0;
         if (EndlessPlay.IsPlaying(level))
         {
-            EndlessPlay.MarkSolved();
+            // Only a puzzle's first solve can be a best time: played again, its solution is known.
+            var puzzle = EndlessPlay.onScreen;
+            bool first = EndlessPlay.MarkSolved();
+            solve = first && puzzle is not null ? ResultsPref.RecordEndless(puzzle.size, seconds, moves, hints)
+                : new ResultsPref.Solve(seconds, moves, hints, newBest: false);
             return;
         }
         // In one save: a run that ended between two would keep the star and leave the next level locked.
         Prefs.SaveTogether(() =>
         {
-            level.solvedDuration.value = 1.0f;
+            solve = ResultsPref.Record(level, seconds, moves, hints);
             level.getLevel(1).isUnlocked.value = true;
         });
         AnFunc.LogEvent(AnFunc.GameplayEvent, "Completed level " + GameplaySceneController.NumberOf(level));

@@ -4,7 +4,8 @@ namespace Tessera;
 
 /// <summary>
 /// One level's button on the home screen: its number, the normal face while the level is unlocked
-/// or the locked face while it is not, and a star once the level has been solved. A tap on an
+/// or the locked face while it is not, a star once the level has been solved, and a small mark
+/// beside it once it has been solved without a hint. A tap on an
 /// unlocked level plays it.
 /// </summary>
 public class LevelButtonController : Component
@@ -16,6 +17,8 @@ public class LevelButtonController : Component
     public Transform? normalTransform;
     public Transform? lockedTransform;
     public Transform? starTransform;
+    /// <summary>The small mark of a level solved without a hint.</summary>
+    public Transform? noHintTransform;
 
     /// <summary>The button's level in the catalogue.</summary>
     public LevelList.Level level => LevelList.chapteres[chapterID].levels[levelID];
@@ -39,6 +42,7 @@ public class LevelButtonController : Component
         lockedTransform?.sceneObject.SetActive(!unlocked);
         // Written as "not below 0" so that a value that is no number shows the star too.
         starTransform?.sceneObject.SetActive(!(level.solvedDuration.value < 0));
+        noHintTransform?.sceneObject.SetActive(ResultsPref.SolvedWithoutHints(level));
     }
 
     /// <summary>

@@ -88,9 +88,9 @@ public class EndlessFlowTests : HomeTest
         Assert.Equal("Your first Small puzzle!", TextOf(Card + "/Caption"));
         Assert.False(Find(Card + "/Level Name").activeSelf);
 
-        // One key came, the size's count; every other key holds what it held.
+        // Two keys came, the size's count and its best time; every other key holds what it held.
         var after = Store();
-        Assert.Equal(["Endless Solved Small"], after.Keys.Except(before.Keys));
+        Assert.Equal(["Endless Best Time Small", "Endless Solved Small"], after.Keys.Except(before.Keys).Order());
         Assert.All(before, kv => Assert.Equal(kv.Value, after[kv.Key]));
         Assert.Equal(1, EndlessPref.Solved(EndlessSize.Small).value);
         Assert.Equal(0, EndlessPref.Solved(EndlessSize.Large).value);

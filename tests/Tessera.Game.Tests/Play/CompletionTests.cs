@@ -23,7 +23,9 @@ public class CompletionTests : PlayTest
         Assert.True(Board.isFull());
         Assert.True(Playground.isCompleted);
         Assert.False(EngineObject.IsAlive(Playground.console)); // gone at the end of the dropping frame
-        Assert.Equal(1f, level.solvedDuration.value); // marked solved at the drop, before the break-up
+        // Marked solved at the drop, before the break-up, with the time it took, which stops there.
+        Assert.True(Playground.clock!.seconds > 0.1f);
+        Assert.Equal(Playground.clock.seconds, level.solvedDuration.value);
         Assert.Equal(["Completed level 1"], Logged());
 
         // The break-up 0.15 s after the drop, the overlay 1.5 s after it.
@@ -45,7 +47,9 @@ public class CompletionTests : PlayTest
         Assert.True(overlay.sceneObject.activeSelf);
         Frames(1);
         Assert.Contains(overlay.congratulationText!.text, new[] { "GOOD", "NICE", "CONGRATS", "GREAT", "HAPPY", "BEST", "COOL" });
-        Assert.Equal(1f, level.solvedDuration.value);
+        Assert.Equal(Playground.clock!.seconds, level.solvedDuration.value); // the time stopped at the drop
+        Assert.Equal("0:00 · 2 moves · no hint", overlay.resultsText!.text);
+        Assert.False(overlay.newBestText!.sceneObject.activeSelf); // the first solve beats no time
         Assert.True(level.getLevel(1).isUnlocked.value);
 
         Frames(120); // the tiles fall off the screen and are gone
@@ -80,7 +84,7 @@ public class CompletionTests : PlayTest
             DragTo(Piece(3), new Int2(3, 1)); // the drop that fills the board
 
             // A run killed between two saves would find the level solved and the next one still locked.
-            Assert.Contains(states, s => s.GetFloat(level.solvedDuration.key, -1) == 1f);
+            Assert.Contains(states, s => s.GetFloat(level.solvedDuration.key, -1) >= 0 && s.GetInt(ResultsPref.MovesKey + "0.0", -1) == 2);
             Assert.All(states, s => Assert.True(s.GetFloat(level.solvedDuration.key, -1) < 0 || s.GetInt(next.isUnlocked.key) == 1,
                 "a state of the file has the level solved and the next one locked"));
         }
@@ -127,7 +131,7 @@ public class CompletionTests : PlayTest
         LevelList.UseChaptersForTests(Chapters.Make(0, "Test", [empty, next]));
         Play(empty);
         Assert.True(Playground.isCompleted);
-        Assert.Equal(1f, empty.solvedDuration.value);
+        Assert.Equal(0f, empty.solvedDuration.value); // no time at all
         Assert.True(next.isUnlocked.value);
         Assert.Equal(["Completed level 1"], Logged());
         Wait(1.6f);

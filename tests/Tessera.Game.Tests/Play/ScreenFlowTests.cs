@@ -179,7 +179,8 @@ public class ScreenFlowTests : PlayTest
             Frames(2);
 
             var onDisk = new PreferenceStore(file);
-            Assert.Equal(1f, onDisk.GetFloat("Solved Duration0.0", -1));
+            Assert.True(onDisk.GetFloat("Solved Duration0.0", -1) > 0);
+            Assert.Equal(solution.Count(), onDisk.GetInt("Solved Moves0.0", -1));
             Assert.Equal(1, onDisk.GetInt("isUnlock0.1"));
             Assert.Equal(["Completed level 1", leave == Leave.Restart ? "Reset level 1" : "Exit level 1"], Logged());
             Assert.Equal(leave == Leave.Restart ? GameplaySceneController.SceneName : GameplaySceneController.StartSceneName, Scenes.active.name);
