@@ -4,6 +4,8 @@ namespace Tessera.Engine;
 /// Fetches the bytes at an address in the background: an absolute file path, a file URL, or a
 /// path relative to a base folder (the working folder unless told otherwise). Other addresses
 /// (http and the like) end at once with no bytes and an error: the game has no network.
+/// Only a regular file is read, at most <see cref="MaxBytes"/> of it (see <see cref="KeptFile"/>): a
+/// named pipe or a device ends the download with an error instead of holding its worker.
 /// The file is read on a worker thread; the frame loop polls <see cref="isDone"/>, and a timed task
 /// can yield the download itself to wait for it. <see cref="bytes"/> and <see cref="error"/> are
 /// only meaningful once it is done. <see cref="Dispose"/> releases it, finished or not.
@@ -22,7 +24,11 @@ public sealed class Download : IWait, IDisposable
     Download(string address) { this.address = address; }
 
     /// <summary>Starts fetching <paramref name="address"/>; a relative path is taken from <paramref name="baseFolder"/>.</summary>
-    public static Download Start(string address, string? baseFolder = null)
+    public static Download Start(string address, string? baseFolder = null) =>
+        Start(address, baseFolder, read => Task.Run(read));
+
+    /// <summary>The same, with the worker's reading handed to <paramref name="startWorker"/> (tests hold it back).</summary>
+    internal static Download Start(string address, string? baseFolder, Action<Action> startWorker)
     {
         var d = new Download(address);
         var path = LocalPath(address, baseFolder ?? Environment.CurrentDirectory, out var error);
@@ -30,7 +36,7 @@ public sealed class Download : IWait, IDisposable
         else
         {
             var token = d.cancel.Token;
-            Task.Run(() => d.Read(path, token), token);
+            startWorker(() => d.Read(path, token));
         }
         return d;
     }
@@ -72,35 +78,31 @@ public sealed class Download : IWait, IDisposable
         }
     }
 
+    /// <summary>
+    /// The worker's part: reads the file through <see cref="KeptFile"/> (only a regular file, at most
+    /// <see cref="MaxBytes"/>), unless the download was released before the worker got to it.
+    /// </summary>
     void Read(string path, CancellationToken token)
     {
-        try
+        if (token.IsCancellationRequested) return; // released: it ended then, and reports nothing more
+        switch (KeptFile.Read(path, MaxBytes, out var bytes, out var problem))
         {
-            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1, FileOptions.SequentialScan);
-            // Not every file knows its length (pipes, devices), so read in pieces up to the cap.
-            var memory = new MemoryStream(file.CanSeek ? (int)Math.Min(file.Length, MaxBytes) : 0);
-            var piece = new byte[81920];
-            int n;
-            while ((n = file.Read(piece, 0, piece.Length)) > 0)
-            {
-                token.ThrowIfCancellationRequested();
-                if (memory.Length + n > MaxBytes) { Finish(null, $"'{path}' is larger than {MaxBytes} bytes"); return; }
-                memory.Write(piece, 0, n);
-            }
-            Finish(memory.ToArray(), null);
-        }
-        catch (OperationCanceledException) { Finish(null, "the download was released"); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.SecurityException or NotSupportedException)
-        {
-            Finish(null, e is FileNotFoundException or DirectoryNotFoundException ? $"there is no file '{path}'" : $"'{path}' cannot be read: {e.Message}");
+            case KeptFile.Outcome.Read: Finish(bytes, null); break;
+            case KeptFile.Outcome.Missing: Finish(null, $"there is no file '{path}'"); break;
+            default: Finish(null, $"'{path}' cannot be read: {problem}"); break;
         }
     }
 
+    /// <summary>Ends the download, once: a worker that finishes after a release changes nothing.</summary>
     void Finish(byte[]? bytes, string? why)
     {
-        result = bytes;
-        failure = why;
-        done = true; // published last: whoever sees it done sees the result
+        lock (cancel)
+        {
+            if (done) return;
+            result = bytes;
+            failure = why;
+            done = true; // published last: whoever sees it done sees the result
+        }
     }
 
     /// <summary>

@@ -19,6 +19,9 @@ public sealed class PreferenceStore
     public const string FileName = "preferences.json";
     const string Format = "tessera-preferences";
 
+    /// <summary>The most of a preference file that is read: a larger one is set aside as unreadable (the game's own are a few KiB).</summary>
+    public const long MaxFileBytes = 16L << 20;
+
     enum Kind { Int, Float, Text }
 
     readonly record struct Entry(Kind kind, int i, float f, string? s);
@@ -250,16 +253,12 @@ public sealed class PreferenceStore
 
     void Load(string file)
     {
-        byte[] bytes;
-        try
+        switch (KeptFile.Read(file, MaxFileBytes, out var bytes, out var problem))
         {
-            if (!File.Exists(file)) return;
-            bytes = File.ReadAllBytes(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            SetAside(file, $"it cannot be read ({e.Message})");
-            return;
+            case KeptFile.Outcome.Missing: return;
+            case KeptFile.Outcome.Unreadable:
+                SetAside(file, problem!);
+                return;
         }
         List<string> damaged;
         try { damaged = Parse(bytes); }

@@ -79,10 +79,16 @@ public class DownloadTests : IDisposable
     [Fact]
     public void A_download_released_before_its_reading_has_begun_is_done_at_once_with_no_bytes()
     {
-        var d = Download.Start(Write("a.wav", new byte[] { 9 }));
-        d.Dispose(); // most often before the worker has even started
+        Action? worker = null;
+        var d = Download.Start(Write("a.wav", new byte[] { 9 }), null, read => worker = read); // the worker is held back
+        d.Dispose();
         Assert.True(d.isDone);
         Assert.Empty(d.bytes);
+        Assert.Equal("the download was released", d.error);
+
+        worker!(); // it starts only now: it reads nothing and reports nothing
+        Assert.Empty(d.bytes);
+        Assert.Equal("the download was released", d.error);
     }
 
     sealed class Host : Component { }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Tessera.Engine;
 using Kind = Tessera.Engine.RecordingAudio.Kind;
 
@@ -99,6 +100,37 @@ public class GameAudioTests : DataFolderTest
             Assert.True(AudioClip.Decode(File.ReadAllBytes(path), "check").length > 0);
         Assert.Equal(untouched, File.GetLastWriteTimeUtc(PathOf(GameSound.Button)));
         Assert.Empty(Directory.GetFiles(cacheFolder, "*.tmp"));
+    }
+
+    [DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
+    static extern int MakeFifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint mode);
+
+    [Fact]
+    public void A_cached_sound_that_is_no_regular_file_is_written_anew_and_what_a_link_named_is_kept()
+    {
+        if (OperatingSystem.IsWindows()) return; // no named pipes or devices among a folder's files there
+        SoundCache.WriteMissing(cacheFolder);
+        string PathOf(GameSound s) => SoundCache.PathOf(cacheFolder, SoundCache.For(s));
+        var music = SoundCache.PathOf(cacheFolder, SoundCache.Music);
+        var progress = Path.Combine(dataFolder, "progress elsewhere.json");
+        File.WriteAllText(progress, "a player's progress");
+        File.Delete(PathOf(GameSound.Drop));
+        Assert.Equal(0, MakeFifo(PathOf(GameSound.Drop), 0x180));          // would block whoever opens it to read
+        File.Delete(PathOf(GameSound.Button));
+        File.CreateSymbolicLink(PathOf(GameSound.Button), "/dev/zero");   // would be read without end
+        File.Delete(music);
+        File.CreateSymbolicLink(music, progress);                         // not a sound: written anew, the progress left as it is
+
+        var audio = StartAudio(); // settles: nothing held a worker
+
+        Assert.All(Enum.GetValues<GameSound>(), s => Assert.True(audio.HasClip(s)));
+        Assert.True(recorder.IsPlaying(audio.musicSource));
+        foreach (var path in new[] { PathOf(GameSound.Drop), PathOf(GameSound.Button), music })
+        {
+            Assert.Null(new FileInfo(path).LinkTarget);
+            Assert.True(AudioClip.Decode(File.ReadAllBytes(path), "check").length > 0);
+        }
+        Assert.Equal("a player's progress", File.ReadAllText(progress));
     }
 
     /// <summary>Another game writing its sounds now, and a process number nothing runs under.</summary>

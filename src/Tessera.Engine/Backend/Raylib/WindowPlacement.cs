@@ -12,13 +12,20 @@ public readonly record struct WindowPlacement(int x, int y, int width, int heigh
     public const string FileName = "window.json";
     const string Format = "tessera-window";
 
+    /// <summary>The most of a window file that is read: a larger one is not read (the game's own is under 200 bytes).</summary>
+    public const long MaxFileBytes = 1L << 20;
+
     /// <summary>The placement kept at <paramref name="path"/>, or none when there is no such file or it cannot be read.</summary>
     public static WindowPlacement? Read(string path)
     {
         try
         {
-            if (!File.Exists(path)) return null;
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            switch (KeptFile.Read(path, MaxFileBytes, out var bytes, out var problem))
+            {
+                case KeptFile.Outcome.Missing: return null;
+                case KeptFile.Outcome.Unreadable: throw new IOException(problem);
+            }
+            using var doc = JsonDocument.Parse(bytes);
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("format", out var f) || f.GetString() != Format)
                 throw new FormatException("not a window file");
