@@ -2,6 +2,21 @@
 using Tessera.Desktop;
 using Tessera.Engine;
 using Tessera.Engine.Backend;
+using System.Runtime;
+using System.Runtime.CompilerServices;
+
+// A build that compiles its code as it runs has the runtime compile, on other cores, what the last
+// run used, as it starts (a release build is compiled ahead, and this does nothing there).
+if (RuntimeFeature.IsDynamicCodeCompiled && DataFolder.Path is { } folder)
+{
+    try
+    {
+        Directory.CreateDirectory(folder);
+        ProfileOptimization.SetProfileRoot(folder);
+        ProfileOptimization.StartProfile(StartupProfile);
+    }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException) { } // the start is a little slower, nothing else
+}
 
 // The window opens as the last run left it: its size, place and fullscreen state are kept in the data folder.
 var options = new WindowOptions
@@ -15,3 +30,9 @@ StartupReport.Attach(options);
 // While the window opens, a worker readies the reading of the levels, which the home screen needs first.
 _ = Task.Run(Tessera.LevelList.WarmUp);
 return WindowHost.Run(options, Launch.Start) ? 0 : 1;
+
+partial class Program
+{
+    /// <summary>The file in the data folder where the runtime keeps which methods a run compiled.</summary>
+    const string StartupProfile = "startup.jitprofile";
+}

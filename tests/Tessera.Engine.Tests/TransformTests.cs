@@ -87,8 +87,33 @@ public class TransformTests : WorldTest
         Near(new Vec3(3, 4, 0), copy.transform.GetChild(0).localPosition);
     }
 
-    [Serializable]
-    public class Item { public SceneObject? target; }
+    public class Item : IDeepCopied { public SceneObject? target; }
+
+    [Fact]
+    public void A_copy_gets_arrays_and_records_of_its_own_and_a_list_only_into_the_list_its_class_makes()
+    {
+        var t = SceneObject.CreateTemplate("piece");
+        var holder = t.AddComponent<Rows>();
+        holder.items = [new Item { target = t }, null];
+        holder.same = holder.items;
+        var copy = Templates.Instantiate(t).GetComponent<Rows>()!;
+        Assert.NotSame(holder.items, copy.items);
+        Assert.Same(copy.items, copy.same);            // one array held twice is one copy held twice
+        Assert.Same(copy.sceneObject, copy.items[0]!.target);
+        Assert.Null(copy.items[1]);
+
+        var unmade = SceneObject.CreateTemplate("unmade");
+        unmade.AddComponent<Rows>().numbers = new List<int> { 1 };
+        var e = Assert.Throws<InvalidOperationException>(() => Templates.Instantiate(unmade));
+        Assert.Contains("Rows.numbers", e.Message);
+    }
+
+    public class Rows : Component
+    {
+        public Item?[] items = [];
+        public Item?[] same = [];
+        public List<int>? numbers;
+    }
 
     public class Holder : Component
     {

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Tessera.Engine;
@@ -124,8 +125,11 @@ public sealed class AnimatorEvent
         _ => null,
     };
 
-    /// <summary>The public instance method of <paramref name="type"/> that this event calls, found once per type.</summary>
-    MethodInfo? MethodOf(Type type)
+    /// <summary>
+    /// The public instance method of <paramref name="type"/> that this event calls, found once per
+    /// type (a component's methods are kept in every build, see <see cref="Component"/>).
+    /// </summary>
+    MethodInfo? MethodOf([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type type)
     {
         lock (methods)
         {

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Tessera.Engine;
 
@@ -8,7 +9,11 @@ namespace Tessera.Engine;
 /// <see cref="OnDisable"/> as it starts and stops running, <see cref="Start"/> once before its first
 /// frame, <see cref="Update"/> every frame, <see cref="LateUpdate"/> every frame after all updates,
 /// <see cref="FixedUpdate"/> every physics step, and <see cref="OnDestroy"/> when it is destroyed.
+/// Every member of every component type is kept in a trimmed or natively compiled build: template
+/// copies read and write their fields, the frame loop asks which moments a type overrides, and
+/// animator events call their methods by name.
 /// </summary>
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)]
 public abstract class Component : EngineObject
 {
     internal SceneObject? _sceneObject;
@@ -106,7 +111,7 @@ internal sealed class ComponentTypeInfo
     public readonly bool hasUpdate, hasLateUpdate, hasFixedUpdate;
     public readonly int executionOrder;
 
-    ComponentTypeInfo(Type t)
+    ComponentTypeInfo([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] Type t)
     {
         hasUpdate = Overrides(t, "Update");
         hasLateUpdate = Overrides(t, "LateUpdate");
@@ -115,14 +120,14 @@ internal sealed class ComponentTypeInfo
         executionOrder = attr?.Order ?? 0;
     }
 
-    static bool Overrides(Type t, string method)
+    static bool Overrides([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)] Type t, string method)
     {
         var m = t.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic |
                                     System.Reflection.BindingFlags.Public, Type.EmptyTypes);
         return m is not null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component);
     }
 
-    public static ComponentTypeInfo Get(Type t)
+    public static ComponentTypeInfo Get([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] Type t)
     {
         lock (cache)
         {

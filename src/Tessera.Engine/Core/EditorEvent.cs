@@ -5,8 +5,7 @@ namespace Tessera.Engine;
 /// were added. Created empty with its component; a template copy rebinds listeners that point into
 /// the copied objects.
 /// </summary>
-[Serializable]
-public class EditorEvent
+public class EditorEvent : IDeepCopied
 {
     [Serialized] internal List<Action> listeners = new();
 
@@ -27,8 +26,7 @@ public class EditorEvent
 }
 
 /// <summary>An editor event with one argument.</summary>
-[Serializable]
-public class EditorEvent<T>
+public class EditorEvent<T> : IDeepCopied
 {
     [Serialized] internal List<Action<T>> listeners = new();
 
@@ -47,8 +45,7 @@ public class EditorEvent<T>
 }
 
 /// <summary>An editor event with two arguments.</summary>
-[Serializable]
-public class EditorEvent<T1, T2>
+public class EditorEvent<T1, T2> : IDeepCopied
 {
     [Serialized] internal List<Action<T1, T2>> listeners = new();
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Tessera.Engine;
@@ -50,15 +51,17 @@ public static class Templates
         Instantiate(Get(name) ?? throw new KeyNotFoundException($"no template named '{name}'"), parent);
 }
 
-/// <summary>Copies object trees (see <see cref="Templates"/>).</summary>
+/// <summary>
+/// Copies object trees (see <see cref="Templates"/>). It reads and writes fields through reflection
+/// on types whose members are kept in every build (components and <see cref="IDeepCopied"/>
+/// values), and makes no type at run time: an array is copied by cloning it, and a list into the
+/// list the copy's own class made for that field.
+/// </summary>
 internal static class Cloner
 {
-    sealed class FieldPlan(FieldInfo[] fields)
-    {
-        public readonly FieldInfo[] fields = fields;
-    }
+    const DynamicallyAccessedMemberTypes Kept = DynamicallyAccessedMemberTypes.All;
 
-    static readonly Dictionary<Type, FieldPlan> plans = new();
+    static readonly Dictionary<Type, FieldInfo[]> plans = new();
 
     public static SceneObject Clone(SceneObject original, Transform? parent, bool worldPositionStays, Action<Transform>? place = null)
     {
@@ -70,7 +73,11 @@ internal static class Cloner
         var pairs = new List<(Component from, Component to)>();
         foreach (var (from, to) in map)
             if (from is Component fc && fc is not Transform) pairs.Add((fc, (Component)to));
-        foreach (var (from, to) in pairs) CopyFields(from, to, map);
+        foreach (var (from, to) in pairs)
+        {
+            to.enabledSilently = from.enabled;
+            CopyFields(PlanFor(from.GetType(), typeof(Component)), from, to, map);
+        }
 
         if (world is null)
         {
@@ -124,84 +131,75 @@ internal static class Cloner
     public static Component Counterpart(Component original, SceneObject copy) =>
         copy.components[original.sceneObject.components.IndexOf(original)];
 
-    static FieldPlan PlanFor(Type t)
+    /// <summary>
+    /// The fields a copy carries over, of <paramref name="t"/> and its bases up to (not including)
+    /// <paramref name="stop"/>: public ones and those marked <see cref="SerializedAttribute"/>, but
+    /// neither read-only ones nor those marked <see cref="NonSerializedAttribute"/>. Worked out once per type.
+    /// </summary>
+    static FieldInfo[] PlanFor([DynamicallyAccessedMembers(Kept)] Type t, Type stop)
     {
         lock (plans)
         {
             if (plans.TryGetValue(t, out var p)) return p;
             var fields = new List<FieldInfo>();
-            for (var ty = t; ty is not null && ty != typeof(Component) && ty != typeof(EngineObject); ty = ty.BaseType)
-            {
+            for (var ty = t; ty is not null && ty != stop && ty != typeof(EngineObject) && ty != typeof(object); ty = ty.BaseType)
                 foreach (var f in ty.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                {
-                    if (f.IsInitOnly || f.IsLiteral) continue;
-                    if (f.IsDefined(typeof(NonSerializedAttribute))) continue;
-                    if (f.IsPublic || f.IsDefined(typeof(SerializedAttribute))) fields.Add(f);
-                }
-            }
-            p = new FieldPlan(fields.ToArray());
+                    if (!f.IsInitOnly && !f.IsLiteral && !f.IsDefined(typeof(NonSerializedAttribute)) &&
+                        (f.IsPublic || f.IsDefined(typeof(SerializedAttribute))))
+                        fields.Add(f);
+            p = fields.ToArray();
             plans[t] = p;
             return p;
         }
     }
 
-    static void CopyFields(Component from, Component to, Dictionary<object, object> map)
+    static void CopyFields(FieldInfo[] fields, object from, object to, Dictionary<object, object> map)
     {
-        to.enabledSilently = from.enabled;
-        foreach (var f in PlanFor(from.GetType()).fields)
-            f.SetValue(to, CopyValue(f.GetValue(from), f.FieldType, map));
+        foreach (var f in fields)
+        {
+            var value = f.GetValue(from);
+            if (value is IList list and not Array && !map.ContainsKey(value))
+            {
+                // A list goes into the one the copy's class made for the field, so that no list type is made at run time.
+                if (f.GetValue(to) is not IList own || own.GetType() != list.GetType() || ReferenceEquals(own, list))
+                    throw new InvalidOperationException(
+                        $"cannot copy the list {from.GetType().Name}.{f.Name}: a copied list is filled into a new one that the field's initializer makes");
+                map[value] = own;
+                own.Clear();
+                foreach (var e in list) own.Add(CopyValue(e, map));
+                continue;
+            }
+            f.SetValue(to, CopyValue(value, map));
+        }
     }
 
-    static object? CopyValue(object? v, Type declared, Dictionary<object, object> map)
+    static object? CopyValue(object? v, Dictionary<object, object> map)
     {
         if (v is null) return null;
-        var t = v.GetType();
-        if (t.IsPrimitive || t.IsEnum || v is string || t.IsValueType) return v;
+        if (v is string || v.GetType().IsValueType) return v; // a value is copied by its assignment
         if (v is EngineObject eo) return map.TryGetValue(eo, out var m) ? m : eo;
         if (v is Delegate d) return RemapDelegate(d, map);
         if (map.TryGetValue(v, out var done)) return done;
         if (v is Array arr)
         {
-            var et = t.GetElementType()!;
-            var na = Array.CreateInstance(et, arr.Length);
+            var na = (Array)arr.Clone();
             map[v] = na;
-            for (int i = 0; i < arr.Length; i++) na.SetValue(CopyValue(arr.GetValue(i), et, map), i);
+            for (int i = 0; i < arr.Length; i++) na.SetValue(CopyValue(arr.GetValue(i), map), i);
             return na;
         }
-        if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))
-        {
-            var et = t.GetGenericArguments()[0];
-            var nl = (IList)Activator.CreateInstance(t)!;
-            map[v] = nl;
-            foreach (var e in (IList)v) nl.Add(CopyValue(e, et, map));
-            return nl;
-        }
-        if (t.IsDefined(typeof(SerializableAttribute), false) && !t.IsGenericTypeDefinition)
-        {
-            var nv = Activator.CreateInstance(t, nonPublic: true)!;
-            map[v] = nv;
-            foreach (var f in PlanForRecord(t))
-                f.SetValue(nv, CopyValue(f.GetValue(v), f.FieldType, map));
-            return nv;
-        }
+        if (v is IList)
+            throw new InvalidOperationException($"cannot copy a {v.GetType().Name} held outside a field: only a field's list is copied");
+        if (v is IDeepCopied record) return CopyRecord(record, map);
         return v; // shared: pictures, curves, clips and other assets
     }
 
-    static readonly Dictionary<Type, FieldInfo[]> recordPlans = new();
-
-    static FieldInfo[] PlanForRecord(Type t)
+    /// <summary>A new value of the record's class with its fields copied (a typed parameter, so that the kept members are known).</summary>
+    static object CopyRecord(IDeepCopied record, Dictionary<object, object> map)
     {
-        lock (recordPlans)
-        {
-            if (recordPlans.TryGetValue(t, out var p)) return p;
-            var fields = new List<FieldInfo>();
-            for (var ty = t; ty is not null && ty != typeof(object); ty = ty.BaseType)
-                foreach (var f in ty.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                    if (!f.IsLiteral && !f.IsDefined(typeof(NonSerializedAttribute)) && !f.IsInitOnly && (f.IsPublic || f.IsDefined(typeof(SerializedAttribute)))) fields.Add(f);
-            p = fields.ToArray();
-            recordPlans[t] = p;
-            return p;
-        }
+        var copy = Activator.CreateInstance(record.GetType(), nonPublic: true)!;
+        map[record] = copy;
+        CopyFields(PlanFor(record.GetType(), typeof(object)), record, copy, map);
+        return copy;
     }
 
     static Delegate? RemapDelegate(Delegate d, Dictionary<object, object> map)

@@ -11,8 +11,7 @@ public sealed class EventTrigger : Component,
     IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IInitializePotentialDragHandler,
     IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
-    [Serializable]
-    public sealed class Entry
+    public sealed class Entry : IDeepCopied
     {
         public EventTriggerType eventID;
         public EditorEvent<PointerEventData> callback = new();

@@ -9,8 +9,7 @@ namespace Tessera;
 public class TileBundleController : TilePanelChild
 {
     /// <summary>Which tile template serves which cell value.</summary>
-    [Serializable]
-    public class TileType
+    public class TileType : IDeepCopied
     {
         /// <summary>The cell value this entry serves.</summary>
         public int ID;

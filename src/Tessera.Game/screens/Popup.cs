@@ -10,8 +10,7 @@ public class Popup : Component
     Animator? _anim;
     public Event popupEvent = new();
 
-    [Serializable]
-    public class Event
+    public class Event : IDeepCopied
     {
         /// <summary>First, when the pop-up is asked to show, before anything changes.</summary>
         public EditorEvent onPotentialShow = new();

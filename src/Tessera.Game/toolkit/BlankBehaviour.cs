@@ -7,8 +7,7 @@ namespace Tessera;
 public class BlankBehaviour : Component
 {
     /// <summary>The events of each moment, wired in the scene or by code.</summary>
-    [Serializable]
-    public sealed class Events
+    public sealed class Events : IDeepCopied
     {
         public EditorEvent onAwake = new();
         public EditorEvent onStart = new();

@@ -1,8 +1,7 @@
 namespace Tessera;
 
 /// <summary>A list of colours to blend through, for blinking and colour cycles.</summary>
-[Serializable]
-public class ColorBlinking
+public class ColorBlinking : IDeepCopied
 {
     public Color[] Colors = Array.Empty<Color>();
 

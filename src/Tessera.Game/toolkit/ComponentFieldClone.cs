@@ -8,16 +8,14 @@ namespace Tessera;
 /// </summary>
 public class ComponentFieldClone : Component
 {
-    [Serializable]
-    public class CloneFieldInfo
+    public class CloneFieldInfo : IDeepCopied
     {
         public Component? from;
         public Component? to;
         public Strings[] variables = Array.Empty<Strings>();
     }
 
-    [Serializable]
-    public class Strings
+    public class Strings : IDeepCopied
     {
         public string from = "";
         /// <summary>The target path; empty means the same path as <see cref="from"/>.</summary>
@@ -36,9 +34,11 @@ public class ComponentFieldClone : Component
 
     /// <summary>
     /// Reads the field at <paramref name="fromVariableName"/> of <paramref name="_from"/> and writes it
-    /// to the field at <paramref name="toVariableName"/> of <paramref name="_to"/>. Stepping into a
-    /// field that holds a plain value (a struct) steps into a copy, so such a write leaves the target
-    /// unchanged. A name that is not a public field of the object reached throws.
+    /// to the field at <paramref name="toVariableName"/> of <paramref name="_to"/>. The path steps
+    /// through components and <see cref="IDeepCopied"/> values, whose fields are kept in every build.
+    /// Stepping into a field that holds a plain value (a struct) steps into a copy, so such a write
+    /// leaves the target unchanged. A name that is not a public field of the object reached throws,
+    /// and so does a step into any other kind of object.
     /// </summary>
     public static void copyVariable(object _from, string fromVariableName, object _to, string toVariableName)
     {
@@ -56,7 +56,16 @@ public class ComponentFieldClone : Component
     static FieldInfo Field(object? owner, string name)
     {
         if (owner is null) throw new ArgumentNullException(nameof(owner), $"no object to look up '{name}' in");
-        return owner.GetType().GetField(name, BindingFlags.Public | BindingFlags.Instance)
-               ?? throw new ArgumentException($"{owner.GetType().Name} has no public field '{name}'", nameof(name));
+        var field = owner switch
+        {
+            Component c => FieldOf(c, name),
+            IDeepCopied v => FieldOf(v, name),
+            _ => throw new ArgumentException($"cannot look into a {owner.GetType().Name} for '{name}': only components and deep-copied values", nameof(name)),
+        };
+        return field ?? throw new ArgumentException($"{owner.GetType().Name} has no public field '{name}'", nameof(name));
     }
+
+    // Typed parameters: a component's and a deep-copied value's fields are kept in every build.
+    static FieldInfo? FieldOf(Component owner, string name) => owner.GetType().GetField(name, BindingFlags.Public | BindingFlags.Instance);
+    static FieldInfo? FieldOf(IDeepCopied owner, string name) => owner.GetType().GetField(name, BindingFlags.Public | BindingFlags.Instance);
 }

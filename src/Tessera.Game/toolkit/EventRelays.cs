@@ -15,7 +15,7 @@ public class ContentDimensionChangeCallBack : Component
 /// <summary>Runs <see cref="onChange"/> in every frame in which the world position differs from the last one seen.</summary>
 public class ContentPositionChangeCallBack : Component
 {
-    [Serializable] public class PositionChangeEvent : EditorEvent<ContentPositionChangeCallBack> { }
+    public class PositionChangeEvent : EditorEvent<ContentPositionChangeCallBack> { }
 
     public PositionChangeEvent onChange = new();
     /// <summary>The world position last seen; during the event, the one before the change.</summary>
@@ -38,7 +38,7 @@ public class ContentPositionChangeCallBack : Component
 /// </summary>
 public class ContentRotationChangeCallBack : Component
 {
-    [Serializable] public class RotationChangeEvent : EditorEvent<ContentRotationChangeCallBack> { }
+    public class RotationChangeEvent : EditorEvent<ContentRotationChangeCallBack> { }
 
     public RotationChangeEvent onChange = new();
     public Quat lastRotation;
@@ -57,7 +57,7 @@ public class ContentRotationChangeCallBack : Component
 /// <summary>Runs <see cref="onChange"/> in every frame in which the world scale (the product of all scales above) differs from the last one seen.</summary>
 public class ContentScaleChangeCallBack : Component
 {
-    [Serializable] public class ScaleChangeEvent : EditorEvent<ContentScaleChangeCallBack> { }
+    public class ScaleChangeEvent : EditorEvent<ContentScaleChangeCallBack> { }
 
     public ScaleChangeEvent onChange = new();
     public Vec3 lastScale;
@@ -79,7 +79,7 @@ public class ContentScaleChangeCallBack : Component
 /// </summary>
 public class CollisionCallback2D : Component
 {
-    [Serializable] public class CollisionEvent2D : EditorEvent<SceneObject, Collision2D> { }
+    public class CollisionEvent2D : EditorEvent<SceneObject, Collision2D> { }
 
     public CollisionEvent2D onCollisionEnter = new();
     public CollisionEvent2D onCollisionStay = new();
@@ -103,7 +103,7 @@ public class CollisionCallback2D : Component
 /// </summary>
 public class TriggerCallback2D : Component
 {
-    [Serializable] public class TriggerEvent2D : EditorEvent<SceneObject, Collider2D> { }
+    public class TriggerEvent2D : EditorEvent<SceneObject, Collider2D> { }
 
     public TriggerEvent2D onTriggerEnter = new();
     public TriggerEvent2D onTriggerStay = new();

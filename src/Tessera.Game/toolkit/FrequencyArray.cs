@@ -4,8 +4,7 @@ namespace Tessera;
 public class FrequencyArray<T>
 {
     /// <summary>A candidate value and its relative weight.</summary>
-    [Serializable]
-    public class Element
+    public class Element : IDeepCopied
     {
         public float Frequency;
         public T Value = default!;

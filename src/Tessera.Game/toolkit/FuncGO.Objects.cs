@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Tessera;
@@ -27,7 +28,7 @@ public static partial class FuncGO
     /// </summary>
     public static T CopyComponent<T>(T original, T destination) where T : Component
     {
-        var type = original.GetType();
+        var type = TypeOf(original);
         foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static))
         {
             if (field.IsLiteral || (field.IsStatic && field.IsInitOnly)) continue; // constants cannot be written
@@ -41,4 +42,8 @@ public static partial class FuncGO
         }
         return destination;
     }
+
+    /// <summary>A component's actual type, whose members are kept in every build.</summary>
+    [return: DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)]
+    static Type TypeOf(Component c) => c.GetType();
 }

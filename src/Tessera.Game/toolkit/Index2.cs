@@ -1,8 +1,7 @@
 namespace Tessera;
 
 /// <summary>A pair of integers, edited as part of a component.</summary>
-[Serializable]
-public class Index2
+public class Index2 : IDeepCopied
 {
     public int x;
     public int y;

@@ -1,8 +1,7 @@
 namespace Tessera;
 
 /// <summary>A 2D line segment, with segment and line intersection.</summary>
-[Serializable]
-public class Line2
+public class Line2 : IDeepCopied
 {
     public Vec2 startPoint;
     public Vec2 endPoint;

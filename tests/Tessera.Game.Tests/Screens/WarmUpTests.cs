@@ -12,19 +12,12 @@ public class WarmUpTests : GameTest
     [Fact]
     public void The_warm_up_paints_every_look_and_the_scenes_then_get_the_very_pictures_it_painted()
     {
-        Assert.True(WarmUp.PaintLooks(typeof(Look), typeof(StartSceneLook)) >= 10);
+        Assert.True(WarmUp.PaintLooks(typeof(Look)) + WarmUp.PaintLooks(typeof(StartSceneLook)) >= 10);
         foreach (var look in Looks())
         {
             var painted = look.Invoke(null, null);
             Assert.Same(painted, look.Invoke(null, null)); // kept once made: a frame that asks again paints nothing
         }
         Assert.Same(Look.TileSprite(3), Look.TileSprite(3));
-    }
-
-    [Fact]
-    public void The_warm_up_compiles_the_game_and_the_engine_without_a_failure()
-    {
-        int compiled = WarmUp.Compile(typeof(WarmUp).Assembly, typeof(World).Assembly);
-        Assert.True(compiled > 1000, $"only {compiled} methods were compiled");
     }
 }

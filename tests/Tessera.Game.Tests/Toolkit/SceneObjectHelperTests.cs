@@ -162,10 +162,9 @@ public class SceneObjectHelperTests : GameTest
 
 public class OneShotComponentTests : GameTest
 {
-    public struct Pair { public int a; }
+    public struct Pair : IDeepCopied { public int a; }
 
-    [Serializable]
-    public class Record { public int level; public Pair pair; }
+    public class Record : IDeepCopied { public int level; public Pair pair; }
 
     public class Source : Component
     {
