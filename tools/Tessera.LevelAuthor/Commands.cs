@@ -7,7 +7,7 @@ static class Commands
 
     public static int Usage()
     {
-        Console.Error.WriteLine("usage: Tessera.LevelAuthor generate [folder] [FIRST [LAST]] | verify [folder] | sheet FILE [FIRST [LAST]] | sheet FILE endless SEED [COUNT] | endless Small|Medium|Large SEED | chart FILE [folder] | icons FOLDER");
+        Console.Error.WriteLine("usage: Tessera.LevelAuthor generate [folder] [FIRST [LAST]] | verify [folder] | sheet FILE [FIRST [LAST]] | sheet FILE endless SEED [COUNT] | endless Small|Medium|Large SEED | chart FILE [folder] | table [FIRST [LAST]] | icons FOLDER");
         return 2;
     }
 
@@ -58,7 +58,31 @@ static class Commands
         foreach (var report in reports) Console.WriteLine(report);
         int good = reports.Count(r => r.ok);
         Console.WriteLine($"{good} of {Chapter1.LevelCount} levels pass");
-        return good == Chapter1.LevelCount ? 0 : 1;
+        var chapter = ChapterBreaches(reports);
+        foreach (var breach in chapter) Console.WriteLine("chapter FAILED: " + breach);
+        return good == Chapter1.LevelCount && chapter.Count == 0 ? 0 : 1;
+    }
+
+    /// <summary>The rules the chapter as a whole breaks, read from its levels' reports.</summary>
+    public static List<string> ChapterBreaches(IReadOnlyList<LevelChecks.Report> reports) =>
+        LateGameRules.ChapterBreaches(reports.Select(r => new LateGameRules.Figures(r.number, r.nodes, r.biggest)).ToList());
+
+    /// <summary>The shipped levels FIRST to LAST (all by default) as a table of their pieces: how many, their sizes, the small and big ones, and the search effort.</summary>
+    public static int Table(string[] range)
+    {
+        var folder = FindLevelsFolder();
+        if (folder is null) return NoFolder();
+        if (LevelRange(range.Select(FuncStr.parseInt).ToArray()) is not var (first, last)) return Usage();
+        Console.WriteLine("| level | pieces | sizes (cells x pieces) | <=3 cells | >=5 cells | largest | search nodes |");
+        Console.WriteLine("|---:|---:|---|---:|---:|---:|---:|");
+        for (int n = first; n <= last; n++)
+        {
+            var r = LevelChecks.Check(n, File.ReadAllText(Path.Combine(folder, FileName(n))));
+            var histogram = string.Join(" ", r.sizes.GroupBy(s => s).Select(g => $"{g.Key}x{g.Count()}"));
+            int small = r.sizes.Count(s => s <= LateGameRules.SmallCells), big = r.sizes.Count(s => s >= LateGameRules.BigCells);
+            Console.WriteLine($"| {n} | {r.sizes.Length} | {histogram} | {small} ({(double)small / r.sizes.Length:P0}) | {big} | {r.biggest} | {r.nodes} |");
+        }
+        return 0;
     }
 
     public static int Sheet(string file, string[] range)

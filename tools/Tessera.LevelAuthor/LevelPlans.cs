@@ -5,8 +5,10 @@ namespace Tessera.LevelAuthor;
 /// notches, holes, fixed stones and figures (cross, diamond, arrow, heart, ring, ...), and from
 /// level 26 a late game of figures unlike each other (a die of stones, a key, a sailboat, letters,
 /// spectacles, animals, an umbrella, a bell of must-move pieces, a train on metal wheels, ...),
-/// boards 6 to 10 cells wide, a few big pieces or many small ones, up to 14 pieces. Each board with
-/// its panel fits the portrait screen.
+/// boards 6 to 10 cells wide. From level 30 on the pieces are real ones (most of four cells or
+/// more, from level 40 on at least four of five or more; see <see cref="LateGameRules"/>), and the
+/// effort rises through the shapes of 8 to 12 pieces, with rests of a few big pieces between. Each
+/// board with its panel fits the portrait screen.
 /// </summary>
 static class LevelPlans
 {
@@ -15,9 +17,14 @@ static class LevelPlans
     static void Add(string name, int pieces, int minSize, int maxSize, int hints, int traps, params string[] outline) =>
         plans.Add(new LevelPlan(plans.Count + 1, name, pieces, minSize, maxSize, hints, traps, outline));
 
-    static void Late(string name, int pieces, int minSize, int maxSize, int hints, int traps, double target, int biggest, string outline) =>
+    /// <summary>A late level; with <paramref name="reshapes"/>, one cut of <see cref="RecutCuts"/> reshaped by that many cell moves (see <see cref="Reshaping"/>).</summary>
+    static void Late(string name, int pieces, int minSize, int maxSize, int hints, int traps, double target, int biggest, string outline, int reshapes = 0) =>
         plans.Add(new LevelPlan(plans.Count + 1, name, pieces, minSize, maxSize, hints, traps,
-            outline.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries), target, biggest, mend: true));
+            outline.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries), target, biggest, mend: true,
+            cuts: reshapes > 0 ? RecutCuts : 0, reshapes: reshapes));
+
+    /// <summary>The cuts tried for a level of real pieces (levels 30 on), before the best is reshaped.</summary>
+    const int RecutCuts = 1000;
 
     public static IReadOnlyList<LevelPlan> All
     {
@@ -50,9 +57,11 @@ static class LevelPlans
             Add("windows", 10, 4, 6, 0, 0, "########", "#..##..#", "#..##..#", "########", "########", "#..##..#", "#..##..#", "########");
             Add("big ring", 10, 4, 5, 0, 1, ".######.", "########", "###..###", "##....##", "###..###", "########", ".######.");
             // The late game: figures a player remembers, each unlike its neighbours, from 6 to 10
-            // cells wide; levels of a few big pieces as rests between ones of many small pieces;
-            // stones and must-move pieces as the idea of a level; the search effort aimed at rises
-            // to the last level, the hardest.
+            // cells wide; stones and must-move pieces as the idea of a level; the search effort
+            // aimed at rises to the last level, the hardest. From level 30 on each level is cut
+            // into real pieces and reshaped towards its effort; the rocket, the umbrella, the
+            // elephant and the moon are rests around a piece of seven cells or more, which still
+            // take at least level 20's effort.
             Late("die", 11, 3, 4, hints: 0, traps: 0, target: 80, biggest: 0, """
                 .#####.
                 #X###X#
@@ -89,14 +98,14 @@ static class LevelPlans
                 ######
                 #####.
                 """);
-            Late("spectacles", 8, 3, 5, hints: 0, traps: 0, target: 50, biggest: 0, """
+            Late("spectacles", 9, 2, 6, hints: 0, traps: 0, target: 100, biggest: 0, reshapes: 20000, outline: """
                 .##...##.
                 ####.####
                 ##.###.##
                 ####.####
                 .##...##.
                 """);
-            Late("snail", 11, 3, 6, hints: 1, traps: 0, target: 130, biggest: 0, """
+            Late("snail", 10, 3, 5, hints: 1, traps: 0, target: 120, biggest: 0, reshapes: 20000, outline: """
                 #.#.......
                 #.#..####.
                 ###.######
@@ -104,7 +113,7 @@ static class LevelPlans
                 ##########
                 .#########
                 """);
-            Late("letter K", 10, 3, 4, hints: 0, traps: 1, target: 160, biggest: 0, """
+            Late("letter K", 9, 2, 7, hints: 0, traps: 1, target: 130, biggest: 0, reshapes: 10000, outline: """
                 ##...##
                 ##..##.
                 ##.##..
@@ -114,7 +123,7 @@ static class LevelPlans
                 ##..##.
                 ##...##
                 """);
-            Late("rocket", 6, 5, 8, hints: 0, traps: 0, target: 20, biggest: 7, """
+            Late("rocket", 8, 4, 7, hints: 0, traps: 0, target: 70, biggest: 7, reshapes: 20000, outline: """
                 ...#...
                 ..###..
                 .#####.
@@ -125,7 +134,7 @@ static class LevelPlans
                 #######
                 ##.#.##
                 """);
-            Late("crab", 12, 3, 5, hints: 0, traps: 1, target: 180, biggest: 0, """
+            Late("crab", 11, 3, 6, hints: 0, traps: 1, target: 250, biggest: 0, reshapes: 20000, outline: """
                 #.#....#.#
                 ###....###
                 .#.####.#.
@@ -134,7 +143,7 @@ static class LevelPlans
                 .########.
                 .#.#..#.#.
                 """);
-            Late("owl", 10, 3, 5, hints: 0, traps: 0, target: 220, biggest: 0, """
+            Late("owl", 10, 3, 5, hints: 0, traps: 0, target: 330, biggest: 0, reshapes: 10000, outline: """
                 #.....#
                 ##...##
                 #######
@@ -144,7 +153,7 @@ static class LevelPlans
                 .#####.
                 ..#.#..
                 """);
-            Late("umbrella", 6, 5, 8, hints: 0, traps: 0, target: 20, biggest: 7, """
+            Late("umbrella", 9, 4, 8, hints: 0, traps: 0, target: 80, biggest: 7, reshapes: 20000, outline: """
                 ...###...
                 .#######.
                 #########
@@ -155,7 +164,7 @@ static class LevelPlans
                 ..#.#....
                 ..###....
                 """);
-            Late("light bulb", 10, 3, 5, hints: 0, traps: 1, target: 450, biggest: 0, """
+            Late("light bulb", 9, 3, 5, hints: 0, traps: 1, target: 430, biggest: 0, reshapes: 10000, outline: """
                 ..###..
                 .#####.
                 #######
@@ -166,7 +175,7 @@ static class LevelPlans
                 ..OOO..
                 ..XXX..
                 """);
-            Late("rabbit", 11, 3, 5, hints: 1, traps: 0, target: 550, biggest: 0, """
+            Late("rabbit", 10, 2, 6, hints: 1, traps: 0, target: 560, biggest: 0, reshapes: 20000, outline: """
                 .#.#....
                 .#.#....
                 .###....
@@ -177,7 +186,7 @@ static class LevelPlans
                 .######.
                 ..##.##.
                 """);
-            Late("elephant", 9, 4, 8, hints: 0, traps: 1, target: 60, biggest: 7, """
+            Late("elephant", 10, 4, 7, hints: 0, traps: 1, target: 150, biggest: 7, reshapes: 10000, outline: """
                 ..#####...
                 .#######..
                 ##########
@@ -186,7 +195,7 @@ static class LevelPlans
                 #..##..##.
                 #..##..##.
                 """);
-            Late("bell", 11, 3, 5, hints: 0, traps: 3, target: 800, biggest: 0, """
+            Late("bell", 10, 3, 5, hints: 0, traps: 3, target: 740, biggest: 0, reshapes: 20000, outline: """
                 ...##...
                 ..####..
                 .######.
@@ -196,7 +205,7 @@ static class LevelPlans
                 ########
                 ...##...
                 """);
-            Late("teapot", 12, 3, 5, hints: 0, traps: 1, target: 1000, biggest: 0, """
+            Late("teapot", 11, 3, 5, hints: 0, traps: 1, target: 970, biggest: 0, reshapes: 10000, outline: """
                 ....##....
                 ..######..
                 #.######.#
@@ -205,7 +214,7 @@ static class LevelPlans
                 .#######.#
                 ..######..
                 """);
-            Late("moon", 6, 5, 8, hints: 0, traps: 0, target: 20, biggest: 7, """
+            Late("moon", 9, 2, 8, hints: 0, traps: 0, target: 60, biggest: 7, reshapes: 10000, outline: """
                 ...####..
                 ..#####..
                 .####....
@@ -216,7 +225,7 @@ static class LevelPlans
                 ..#####..
                 ...####..
                 """);
-            Late("turtle", 12, 3, 5, hints: 0, traps: 1, target: 1200, biggest: 0, """
+            Late("turtle", 11, 2, 5, hints: 0, traps: 1, target: 1275, biggest: 0, reshapes: 10000, outline: """
                 ...####...
                 ..######.#
                 .#########
@@ -224,7 +233,7 @@ static class LevelPlans
                 .########.
                 .##....##.
                 """);
-            Late("letter R", 13, 3, 5, hints: 0, traps: 1, target: 1600, biggest: 0, """
+            Late("letter R", 11, 2, 6, hints: 0, traps: 1, target: 1675, biggest: 0, reshapes: 10000, outline: """
                 ######.
                 #######
                 ##..###
@@ -234,7 +243,7 @@ static class LevelPlans
                 ##.###.
                 ##..###
                 """);
-            Late("train", 12, 3, 5, hints: 0, traps: 1, target: 2400, biggest: 0, """
+            Late("train", 11, 2, 6, hints: 0, traps: 1, target: 2200, biggest: 0, reshapes: 10000, outline: """
                 .##...####
                 .##...####
                 ##########
@@ -242,7 +251,7 @@ static class LevelPlans
                 ##########
                 .OO.OO.OO.
                 """);
-            Late("butterfly", 13, 3, 5, hints: 0, traps: 1, target: 3200, biggest: 0, """
+            Late("butterfly", 12, 2, 6, hints: 0, traps: 1, target: 2800, biggest: 0, reshapes: 20000, outline: """
                 ##.....##
                 ###...###
                 ####.####
@@ -251,7 +260,7 @@ static class LevelPlans
                 ###...###
                 ##.....##
                 """);
-            Late("dinosaur", 14, 3, 5, hints: 0, traps: 0, target: 8000, biggest: 0, """
+            Late("dinosaur", 12, 2, 6, hints: 0, traps: 0, target: 5000, biggest: 0, reshapes: 10000, outline: """
                 ......###.
                 .....#####
                 .....#####

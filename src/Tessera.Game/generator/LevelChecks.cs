@@ -4,7 +4,8 @@ namespace Tessera;
 /// What every shipped level must satisfy, read from its text through the game's own reader:
 /// a board that fits the portrait screen together with its panel, pieces from the documented set of
 /// values, fixed pieces on their areas, starting pieces on free cells, exactly as many tiles as free
-/// cells, exactly one solution, and pieces of one look kept apart (<see cref="LooksRule"/>).
+/// cells, exactly one solution, pieces of one look kept apart (<see cref="LooksRule"/>), and in the
+/// late game real pieces (<see cref="LateGameRules.PieceBreaches"/>).
 /// </summary>
 static class LevelChecks
 {
@@ -32,8 +33,11 @@ static class LevelChecks
     {
         public bool ok => problems.Count == 0;
 
+        /// <summary>The cells of each movable piece, smallest first.</summary>
+        public int[] sizes { get; init; } = [];
+
         /// <summary>The cells of the biggest movable piece.</summary>
-        public int biggest { get; init; }
+        public int biggest => sizes.DefaultIfEmpty(0).Max();
 
         public override string ToString()
         {
@@ -61,6 +65,7 @@ static class LevelChecks
         if (movableTiles != board.free.Count)
             problems.Add($"the movable pieces have {movableTiles} tiles for {board.free.Count} free cells");
 
+        var sizes = level.bundles.Where(b => b.transferable).Select(b => LevelSolver.Tiles(b.bundle).Length).Order().ToArray();
         var solved = problems.Count == 0 ? LevelSolver.Solve(level, SolutionCap) : new LevelSolver.Result(0, 0, false, []);
         long effort = problems.Count == 0 ? LevelSolver.Effort(level, SolutionCap) : 0;
         if (problems.Count == 0 && solved.solutions == 0) problems.Add("no solution");
@@ -69,12 +74,13 @@ static class LevelChecks
             foreach (var breach in LooksRule.Breaches(level, solved.firstSolution)) problems.Add(breach.ToString());
         int mustMove = solved.solutions == 0 ? 0
             : preplaced.Count(p => LevelSolver.Solve(level, 1, new Dictionary<int, Int2> { [p] = level.bundles[p].initializeIndex }).solutions == 0);
+        problems.AddRange(LateGameRules.PieceBreaches(number, sizes));
 
         return new Report(number, MatrixShape.Width(level.board), MatrixShape.Height(level.board), board.free.Count + board.underFixed.Count,
             level.bundles.Length, level.bundles.Count(b => !b.transferable), preplaced.Count, mustMove,
             solved.solutions, solved.capped, effort, problems)
         {
-            biggest = level.bundles.Where(b => b.transferable).Select(b => LevelSolver.Tiles(b.bundle).Length).DefaultIfEmpty(0).Max(),
+            sizes = sizes,
         };
     }
 

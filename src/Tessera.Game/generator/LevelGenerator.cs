@@ -4,7 +4,10 @@ namespace Tessera;
 /// Makes a level from its plan: cuts the free cells of the outline into pieces at random (seeded),
 /// keeps the cut with the fewest solutions whose search effort lies closest to the level's place on
 /// the difficulty curve (and with the fewest repeated shapes), puts some pieces on the board at the
-/// start, lays the pieces out for the panel and colours them.
+/// start, lays the pieces out for the panel and colours them. A cut whose pieces break the late
+/// game's rules (<see cref="LateGameRules.PieceBreaches"/>) is kept only when no cut keeps them;
+/// where the plan asks, the kept cut is then reshaped towards the effort aimed at and the rules
+/// (<see cref="Reshaping"/>), and a level that still breaks them is not made.
 /// </summary>
 static class LevelGenerator
 {
@@ -20,27 +23,42 @@ static class LevelGenerator
 
         List<Int2[]>? bestCut = null;
         (int solutions, double cost) bestScore = default;
-        int candidates = plan.mend ? 2 * Candidates : Candidates;
+        int candidates = plan.cuts > 0 ? plan.cuts : plan.mend ? 2 * Candidates : Candidates;
         for (int attempt = 0, found = 0; found < candidates && attempt < candidates * 50; attempt++)
         {
             var cut = Partition.Cut(outline.free, plan.pieces, plan.minSize, plan.maxSize, random, plan.mend);
             if (cut is null) continue;
             found++;
-            var level = outline.ToLevel(cut);
-            int solutions = LevelSolver.Solve(level, LevelChecks.SolutionCap).solutions;
-            // Every cut is a solution of its own, so there is at least one. A repeated shape costs
-            // about as much as missing the curve by 40 %; a cut without the big piece asked for is
-            // taken only when no cut has one.
-            double offCurve = Math.Abs(Math.Log(Math.Max(1, LevelSolver.Effort(level, LevelChecks.SolutionCap)) / (plan.target ?? TargetNodes(plan.number))));
-            bool small = cut.Max(c => c.Length) < plan.biggest;
-            var score = (solutions, offCurve + 0.35 * Twins(cut) + (small ? 100 : 0));
+            var score = Score(plan, outline, cut, LevelChecks.SolutionCap);
             if (bestCut is null || score.CompareTo(bestScore) < 0) (bestCut, bestScore) = (cut, score);
         }
         if (bestCut is null) throw new InvalidOperationException($"level {plan.number}: the outline cannot be cut into {plan.pieces} pieces of {plan.minSize} to {plan.maxSize} cells");
         if (bestScore.solutions > 1) throw new InvalidOperationException($"level {plan.number}: no cut of {candidates} has only one solution");
+        if (plan.reshapes > 0)
+            bestCut = Reshaping.Reshape(bestCut, plan, cut => Score(plan, outline, cut, 2) is (1, var cost) ? cost : null, random, plan.reshapes);
+        if (LateGameRules.PieceBreaches(plan.number, bestCut.Select(c => c.Length).ToArray()) is [var breach, ..])
+            throw new InvalidOperationException($"level {plan.number}: no cut keeps the late game's rules ({breach})");
 
         var starts = StartingPieces.Choose(outline, bestCut, plan.hints, plan.traps, random);
         return LevelWriter.Write(outline, bestCut, starts, random);
+    }
+
+    /// <summary>
+    /// The solutions of the cut (counted up to <paramref name="cap"/>; every cut is a solution of its
+    /// own, so there is at least one) and its cost: how far its search effort lies off the curve, on
+    /// a log scale. A repeated shape costs about as much as missing the curve by 40 %; a cut without
+    /// the big piece asked for is taken only when no cut has one (and costs less the closer its
+    /// biggest piece comes, so reshaping can grow it).
+    /// </summary>
+    static (int solutions, double cost) Score(LevelPlan plan, Outline outline, List<Int2[]> cut, int cap)
+    {
+        var level = outline.ToLevel(cut);
+        int solutions = LevelSolver.Solve(level, cap).solutions;
+        if (solutions > 1) return (solutions, double.MaxValue);
+        double offCurve = Math.Abs(Math.Log(Math.Max(1, LevelSolver.Effort(level, LevelChecks.SolutionCap)) / (plan.target ?? TargetNodes(plan.number))));
+        int missing = Math.Max(0, plan.biggest - cut.Max(c => c.Length));
+        var (small, big) = LateGameRules.Shortfall(plan.number, cut.Select(c => c.Length).ToArray());
+        return (solutions, offCurve + 0.35 * Twins(cut) + (missing > 0 ? 100 + missing : 0) + (small + big > 0 ? 100 + small + big : 0));
     }
 
     /// <summary>
