@@ -20,12 +20,12 @@ public class LevelAuthorTests
     }
 
     [Fact]
-    public void The_chapter_grows_from_a_small_lesson_to_twelve_pieces_and_more()
+    public void The_chapter_grows_from_a_small_lesson_to_eleven_pieces_and_more()
     {
         var reports = Commands.VerifyAll(n => TextResources.Load(Chapter1.ResourceName(n)));
         Assert.InRange(reports[0].pieces, 2, 3);
         Assert.True(reports[0].cells <= 9);
-        Assert.All(reports.TakeLast(5), r => Assert.InRange(r.pieces - r.fixedPieces, 12, 14));
+        Assert.All(reports.TakeLast(5), r => Assert.InRange(r.pieces - r.fixedPieces, 11, 14));
         Assert.Equal(0, reports.Take(4).Sum(r => r.preplaced));
         Assert.Equal(0, reports.Take(7).Sum(r => r.fixedPieces));
         Assert.True(reports.Count(r => r.mustMove > 0) >= 10);
@@ -47,6 +47,42 @@ public class LevelAuthorTests
         Assert.Contains(late, r => r.fixedPieces >= 3);
         Assert.Contains(late, r => r.mustMove >= 3);
         Assert.Equal(reports.Max(r => r.nodes), reports[^1].nodes);
+        Assert.Empty(Commands.ChapterBreaches(reports));
+    }
+
+    static int[] Sizes(string sizes) => sizes.Split(' ').Select(int.Parse).ToArray();
+
+    [Theory]
+    [InlineData(29, "3 3 3 3 3 3 3 4", "")]                                   // before the late game's pieces: anything goes
+    [InlineData(30, "2 3 4 4 4", "")]                                         // two small of five: 40 %
+    [InlineData(30, "2 3 3 4 4", "3 of 5 movable pieces have 3 cells or fewer")]
+    [InlineData(39, "3 3 4 4 4", "")]                                         // big pieces are asked for from level 40 on
+    [InlineData(40, "3 3 4 5 5 5 5", "")]
+    [InlineData(40, "3 4 4 5 5 5 6", "")]
+    [InlineData(40, "3 4 4 4 5 5 5", "3 movable pieces have 5 cells or more")]
+    [InlineData(47, "3 3 3 3 5 5 5 5", "4 of 8 movable pieces have 3 cells or fewer")]
+    public void The_late_levels_are_held_to_real_pieces(int number, string sizes, string breach)
+    {
+        var breaches = LateGameRules.PieceBreaches(number, Sizes(sizes));
+        if (breach == "") Assert.Empty(breaches);
+        else Assert.Contains(breaches, b => b.Contains(breach));
+        Assert.Equal(breaches.Count > 0, LateGameRules.Shortfall(number, Sizes(sizes)) != (0, 0));
+    }
+
+    [Theory]
+    [InlineData(0, 0, "")]
+    [InlineData(42, 30, "level 42 takes 30 search nodes, less than level 20's 51")]
+    [InlineData(46, 9000, "level 46 takes 9000 search nodes, more than the last level's")]
+    [InlineData(33, -1, "3 late levels have a piece of 7 cells or more")]
+    public void The_chapter_is_held_to_its_rests_and_its_big_pieces(int level, long nodes, string breach)
+    {
+        var figures = Commands.VerifyAll(n => TextResources.Load(Chapter1.ResourceName(n)))
+            .Select(r => new LateGameRules.Figures(r.number, r.nodes, r.biggest)).ToList();
+        if (level > 0) figures[level - 1] = nodes < 0 ? figures[level - 1] with { biggest = 5 } : figures[level - 1] with { nodes = nodes };
+        var breaches = LateGameRules.ChapterBreaches(figures);
+        if (breach == "") Assert.Empty(breaches);
+        else Assert.Contains(breaches, b => b.Contains(breach));
+        Assert.Contains("has 46 levels", Assert.Single(LateGameRules.ChapterBreaches(figures.Take(46).ToList())));
     }
 
     static LevelList.Level Level(string text) => StringToLevel.toLevel(text);
@@ -122,6 +158,7 @@ public class LevelAuthorTests
     [InlineData(6)]
     [InlineData(16)]
     [InlineData(29)]
+    [InlineData(33)]    // a late level of real pieces, cut and reshaped
     public void Generation_from_the_fixed_seed_gives_the_shipped_text(int number)
     {
         var plan = LevelPlans.All[number - 1];
