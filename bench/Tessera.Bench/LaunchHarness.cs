@@ -49,7 +49,7 @@ public static class LaunchHarness
         var dir = new DirectoryInfo(AppContext.BaseDirectory);
         while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Tessera.slnx"))) dir = dir.Parent;
         var root = dir?.FullName ?? ".";
-        return Path.Combine(root, "src", "Tessera.Desktop", "bin", "Release", "net10.0", "tessera");
+        return Path.Combine(root, "src", "Tessera.Desktop", "bin", "Release", "net10.0", "Tessera.Desktop");
     }
 
     /// <summary>

@@ -44,7 +44,7 @@ public class ProgramEndTests(ITestOutputHelper output)
             };
             psi.ArgumentList.Add("--default-signal");
             psi.ArgumentList.Add(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h ? h : "dotnet");
-            psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "tessera.dll"));
+            psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tessera.Desktop.dll"));
             psi.Environment["DISPLAY"] = screen.display;
             psi.Environment[DataFolder.EnvironmentVariable] = data;
             using var program = Process.Start(psi)!;
