@@ -4,7 +4,7 @@ using Tessera.Engine;
 namespace Tessera.WindowHost;
 
 /// <summary>The kinds of step; <see cref="Run"/> is made by the player itself, for work that waits on the frames before it.</summary>
-public enum StepKind { Wait, Down, Move, Up, Tap, Drag, Key, Type, Shot, Quit, Place, Probe, Run, Solve, Resize, Window, Frames, Desktop, Drawing, Open, Layout, Hold }
+public enum StepKind { Wait, Down, Move, Up, Tap, Drag, Key, Type, Shot, Quit, Place, Probe, Run, Solve, Resize, Window, Frames, Desktop, Drawing, Open, Layout, Hold, Pad }
 
 /// <summary>One step of a script: its kind, up to five numbers and a name (or, for a run step, the work).</summary>
 public sealed record Step(StepKind kind, float[] numbers, string name = "", Action? run = null);
@@ -34,7 +34,13 @@ public static class Script
         ["drawing"] = (StepKind.Drawing, 0, true),
         ["open"] = (StepKind.Open, 1, false),
         ["layout"] = (StepKind.Layout, 0, true),
+        ["pad"] = (StepKind.Pad, 0, true),
     };
+
+    /// <summary>What a pad step may name: plugging a virtual gamepad in or out, a stick's push, or a button.</summary>
+    public static bool IsPadStep(string name) =>
+        name is "plug" or "unplug" or "stick-left" or "stick-right" or "stick-up" or "stick-down"
+        || (Enum.TryParse<PadButton>(name, out var b) && !name.StartsWith("Stick", StringComparison.Ordinal) && Enum.IsDefined(b));
 
     /// <summary>Reads a window size written as WxH (e.g. 800x600).</summary>
     public static (int width, int height) ParseSize(string text)
@@ -78,6 +84,8 @@ public static class Script
             string name = g.named ? words[i + 1 + g.numbers] : "";
             if (g.kind == StepKind.Key && KeysOf(name) is null) throw new FormatException($"unknown key '{name}'");
             if (g.kind == StepKind.Type && TypedKeys(name) is null) throw new FormatException($"unknown key in '{name}'");
+            if (g.kind == StepKind.Pad && !IsPadStep(name))
+                throw new FormatException($"'pad' wants plug, unplug, a button (A, RightShoulder, DpadLeft ...) or stick-left/right/up/down, not '{name}'");
             if (g.kind == StepKind.Drawing && name is not ("plain" or "packed"))
                 throw new FormatException($"'drawing' wants plain or packed, not '{name}'");
             if (g.kind == StepKind.Desktop && name is not ("hide" or "show" or "minimise"))

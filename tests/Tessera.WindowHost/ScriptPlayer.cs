@@ -16,6 +16,8 @@ public sealed class ScriptPlayer
     public readonly string outDir;
     int waitFrames, framesRun;
     X11Window? desktopView;
+    /// <summary>The gamepad a "pad plug" step plugged in, read by the game as any pad.</summary>
+    SdlVirtualGamepad? pad;
 
     /// <summary>Frames a pressed piece is held still while it lifts, and frames of its move to the board.</summary>
     const int LiftFrames = 12, PlaceFrames = 10;
@@ -119,12 +121,43 @@ public sealed class ScriptPlayer
                 case StepKind.Layout:
                     SetKeyboardLayout(s.name);
                     break;
+                case StepKind.Pad:
+                    Pad(s.name);
+                    return;
                 case StepKind.Quit:
                     App.Quit();
                     return;
             }
         }
         App.Quit(); // the script is over
+    }
+
+    /// <summary>
+    /// Plugs the virtual gamepad in or out, or presses one of its buttons (or pushes its stick over)
+    /// for two frames and lets go, as a quick press of a real pad does.
+    /// </summary>
+    void Pad(string name)
+    {
+        switch (name)
+        {
+            case "plug": pad ??= SdlVirtualGamepad.PlugIn(); return;
+            case "unplug": pad?.Dispose(); pad = null; return;
+        }
+        var on = pad ?? throw new InvalidOperationException("a pad step before 'pad plug'");
+        Action release;
+        if (name.StartsWith("stick-", StringComparison.Ordinal))
+        {
+            var (x, y) = name switch { "stick-left" => (-1f, 0f), "stick-right" => (1f, 0f), "stick-up" => (0f, 1f), _ => (0f, -1f) };
+            on.Stick(x, y);
+            release = () => on.Stick(0, 0);
+        }
+        else
+        {
+            var button = Enum.Parse<PadButton>(name);
+            on.Button(button, true);
+            release = () => on.Button(button, false);
+        }
+        Then([new Step(StepKind.Wait, [2]), new Step(StepKind.Run, [], run: release)]);
     }
 
     /// <summary>The scripted input, or the window's own mouse and keys through the X server.</summary>

@@ -27,6 +27,9 @@ public sealed class InputFrame
     public float wheel;
     public readonly HashSet<Key> keysPressed = new();
     public readonly HashSet<Key> keysHeld = new();
+    /// <summary>The gamepad buttons that went down since the last frame (on any pad), and those held now.</summary>
+    public readonly HashSet<PadButton> padPressed = new();
+    public readonly HashSet<PadButton> padHeld = new();
 
     public void BeginFrame()
     {
@@ -34,6 +37,8 @@ public sealed class InputFrame
         mousePressed = mouseReleased = false;
         wheel = 0;
         keysPressed.Clear();
+        padPressed.Clear();
+        padHeld.Clear(); // every source adds what its pads hold now
     }
 }
 
@@ -51,7 +56,7 @@ public sealed class NoInput : IInputSource
 }
 
 /// <summary>
-/// The input of the current frame: touches, the mouse's primary button, the wheel and keys.
+/// The input of the current frame: touches, the mouse's primary button, the wheel, keys and gamepad buttons.
 /// While a modal layer is shown it takes every event, and this view reports none.
 /// </summary>
 public static class Input
@@ -73,6 +78,11 @@ public static class Input
 
     public static bool GetKeyDown(Key key) => !Blocked && F.keysPressed.Contains(key);
     public static bool GetKey(Key key) => !Blocked && F.keysHeld.Contains(key);
+
+    /// <summary>Whether the gamepad button went down this frame, on any pad.</summary>
+    public static bool GetPadButtonDown(PadButton button) => !Blocked && F.padPressed.Contains(button);
+    /// <summary>Whether the gamepad button is held, on any pad.</summary>
+    public static bool GetPadButton(PadButton button) => !Blocked && F.padHeld.Contains(button);
 
     /// <summary>The same frame unfiltered, for the modal layer's own controls.</summary>
     public static InputFrame raw => F;

@@ -17,6 +17,9 @@ public sealed class ScriptedInput : IInputSource
         public readonly List<Key> keys = new();
         public readonly List<Key> releases = new();
         public readonly List<Key> heldAfterKeys = new();
+        public readonly List<PadButton> pads = new();
+        public readonly List<PadButton> padReleases = new();
+        public readonly List<PadButton> heldAfterPads = new();
     }
 
     readonly Queue<Batch> queue = new();
@@ -25,6 +28,8 @@ public sealed class ScriptedInput : IInputSource
     bool held;
     /// <summary>Keys pressed with <see cref="KeyDown"/> and not yet let go.</summary>
     readonly HashSet<Key> keysDown = new();
+    /// <summary>Gamepad buttons pressed with <see cref="PadDown"/> and not yet let go.</summary>
+    readonly HashSet<PadButton> padsDown = new();
 
     Batch Current => open ??= Enqueue();
 
@@ -48,6 +53,12 @@ public sealed class ScriptedInput : IInputSource
     public ScriptedInput KeyDown(Key k) { Current.keys.Add(k); Current.heldAfterKeys.Add(k); return this; }
     /// <summary>Lets go of a key held since <see cref="KeyDown"/>: it is no longer held in this frame.</summary>
     public ScriptedInput KeyUp(Key k) { Current.releases.Add(k); return this; }
+    /// <summary>A press of the gamepad button, held for this frame only.</summary>
+    public ScriptedInput Pad(PadButton b) { Current.pads.Add(b); return this; }
+    /// <summary>A press of the gamepad button that stays held in the frames after, until <see cref="PadUp"/> (a stick pushed over reads so too).</summary>
+    public ScriptedInput PadDown(PadButton b) { Current.pads.Add(b); Current.heldAfterPads.Add(b); return this; }
+    /// <summary>Lets go of a gamepad button held since <see cref="PadDown"/>: it is no longer held in this frame.</summary>
+    public ScriptedInput PadUp(PadButton b) { Current.padReleases.Add(b); return this; }
     public ScriptedInput Touch(int finger, TouchPhase phase, Vec2 p) { Current.touches.Add(new Touch(finger, p, phase)); return this; }
 
     public bool IsEmpty => queue.Count == 0;
@@ -68,8 +79,12 @@ public sealed class ScriptedInput : IInputSource
             foreach (var k in b.releases) keysDown.Remove(k);
             foreach (var k in b.heldAfterKeys) keysDown.Add(k);
             foreach (var k in b.keys) { frame.keysPressed.Add(k); frame.keysHeld.Add(k); }
+            foreach (var p in b.padReleases) padsDown.Remove(p);
+            foreach (var p in b.heldAfterPads) padsDown.Add(p);
+            foreach (var p in b.pads) { frame.padPressed.Add(p); frame.padHeld.Add(p); }
         }
         frame.keysHeld.UnionWith(keysDown);
+        frame.padHeld.UnionWith(padsDown);
         frame.mousePosition = mouse;
         frame.mouseHeld = held;
     }

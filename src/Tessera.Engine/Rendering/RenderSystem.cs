@@ -82,7 +82,7 @@ internal sealed partial class RenderSystem : IDisposable
         bool moved = f.mousePosition != lastMouse;
         lastMouse = f.mousePosition;
         return moved || f.mouseHeld || f.mousePressed || f.mouseReleased || f.wheel != 0
-            || f.touches.Count > 0 || f.keysPressed.Count > 0 || f.keysHeld.Count > 0;
+            || f.touches.Count > 0 || f.keysPressed.Count > 0 || f.keysHeld.Count > 0 || f.padPressed.Count > 0 || f.padHeld.Count > 0;
     }
 
     /// <summary>Asks for the screen's pixels inside <paramref name="pixels"/> once this frame is drawn.</summary>

@@ -70,15 +70,17 @@ public sealed class VideoAdCard : Component
         closeButton = close.sceneObject.AddComponent<Button>();
         closeButton.onClick.AddListener(Close);
 
-        // The back key and Enter close the advert as its button does, and reach nothing else.
+        // The back key and Enter (a pad's B and A) close the advert as its button does, and reach nothing else.
         layer.onEscape.AddListener(() =>
         {
             Input.raw.keysPressed.Remove(Key.Escape);
+            Input.raw.padPressed.Remove(PadButton.B);
             Close();
         });
         layer.onEnter.AddListener(() =>
         {
             Input.raw.keysPressed.Remove(Key.Enter);
+            Input.raw.padPressed.Remove(PadButton.A);
             Close();
         });
         UpdateCountdown();

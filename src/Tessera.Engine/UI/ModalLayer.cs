@@ -5,8 +5,8 @@ namespace Tessera.Engine;
 /// <see cref="Input"/> view reports nothing, so the game's touch feeds and key checks under it see
 /// nothing, and the pointer hits only graphics under the layer. Presses held elsewhere when it comes
 /// up let go without a click. Its own controls are UI under it, and read keys through
-/// <see cref="Input.raw"/>; <see cref="onEscape"/> and <see cref="onEnter"/> hear Escape and Enter while
-/// this is the topmost layer.
+/// <see cref="Input.raw"/>; <see cref="onEscape"/> and <see cref="onEnter"/> hear Escape and Enter (a
+/// gamepad's B and A) while this is the topmost layer.
 /// Put it on a root canvas with a very high sorting order (see <see cref="Create"/>).
 /// </summary>
 public sealed class ModalLayer : Component
@@ -14,9 +14,9 @@ public sealed class ModalLayer : Component
     /// <summary>The sorting order of the canvases that <see cref="Create"/> makes: above everything the game draws.</summary>
     public const int SortingOrder = 30000;
 
-    /// <summary>Runs when Escape is pressed while this layer is the topmost one shown: close, or No.</summary>
+    /// <summary>Runs when Escape (or a pad's B) is pressed while this layer is the topmost one shown: close, or No.</summary>
     public EditorEvent onEscape = new();
-    /// <summary>Runs when Enter is pressed (and not Escape with it) while this layer is the topmost one shown: its main button.</summary>
+    /// <summary>Runs when Enter (or a pad's A) is pressed (and not Escape with it) while this layer is the topmost one shown: its main button.</summary>
     public EditorEvent onEnter = new();
 
     World? registeredIn;
@@ -52,8 +52,9 @@ public sealed class ModalLayer : Component
     {
         if (!isTop) return;
         var keys = Input.raw.keysPressed;
-        if (keys.Contains(Key.Escape)) onEscape.Invoke();
-        else if (keys.Contains(Key.Enter)) onEnter.Invoke();
+        var pads = Input.raw.padPressed;
+        if (keys.Contains(Key.Escape) || pads.Contains(PadButton.B)) onEscape.Invoke();
+        else if (keys.Contains(Key.Enter) || pads.Contains(PadButton.A)) onEnter.Invoke();
     }
 
     /// <summary>

@@ -1,14 +1,14 @@
 namespace Tessera;
 
 /// <summary>
-/// Runs <see cref="onPress"/> when <see cref="key"/> goes down with Shift and Control held exactly as
-/// asked (and never with Alt, whose combinations are the window's). Keys are read through the
-/// input view, so nothing under a shown modal layer hears them.
+/// Runs <see cref="onPress"/> when the player asks for <see cref="action"/>: one of its keys goes down
+/// with Shift and Control held exactly as its chord asks (and never with Alt, whose combinations are
+/// the window's), or one of its gamepad buttons (see <see cref="GameActions"/>). Keys are read
+/// through the input view, so nothing under a shown modal layer hears them.
 /// </summary>
 public class KeyPress : Component
 {
-    public Key key;
-    public bool shift, control;
+    public GameAction action;
     public EditorEvent onPress = new();
 
     /// <summary>Whether <paramref name="key"/> went down this frame with exactly these modifiers held.</summary>
@@ -20,17 +20,15 @@ public class KeyPress : Component
 
     protected override void Update()
     {
-        if (Pressed(key, shift, control)) onPress.Invoke();
+        if (GameActions.Pressed(action)) onPress.Invoke();
     }
 
-    /// <summary>Adds a key action to <paramref name="target"/>, for the key with exactly these modifiers held.</summary>
-    public static KeyPress On(SceneObject target, Key key, Action action, bool shift = false, bool control = false)
+    /// <summary>Adds to <paramref name="target"/> what answers <paramref name="action"/>, from its keys and buttons.</summary>
+    public static KeyPress On(SceneObject target, GameAction action, Action run)
     {
         var press = target.AddComponent<KeyPress>();
-        press.key = key;
-        press.shift = shift;
-        press.control = control;
-        press.onPress.AddListener(action);
+        press.action = action;
+        press.onPress.AddListener(run);
         return press;
     }
 }

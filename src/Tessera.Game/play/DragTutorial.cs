@@ -119,7 +119,7 @@ public class DragTutorial : Component
         var mouse = Input.mousePosition;
         bool moved = !mouse.Equals(lastMouse);
         lastMouse = mouse;
-        return moved || Input.touchCount > 0 || Input.GetMouseButton(0) || Input.raw.keysPressed.Count > 0;
+        return moved || Input.touchCount > 0 || Input.GetMouseButton(0) || Input.raw.keysPressed.Count > 0 || Input.raw.padPressed.Count > 0;
     }
 
     bool Dropped()

@@ -36,8 +36,8 @@ public class KeyboardPlayController : Component
     /// <summary>Where the held piece was taken: its board cell, or none for the panel.</summary>
     Int2 takenFrom;
 
-    /// <summary>The arrows, which go on stepping the held piece while held.</summary>
-    readonly KeyRepeat arrows = new(Key.Left, Key.Right, Key.Up, Key.Down);
+    /// <summary>The arrows (the d-pad, the stick), which go on stepping the held piece while held.</summary>
+    readonly ActionRepeat arrows = new(GameAction.Left, GameAction.Right, GameAction.Up, GameAction.Down);
 
     TileBundleController[] Pieces => playground?.tilePanel?.tileBundles ?? [];
 
@@ -55,9 +55,9 @@ public class KeyboardPlayController : Component
         bool pressed = Input.GetMouseButtonDown(0) || AnyTouchBegins();
         if (held is not null && pressed) PutBack();
 
-        if (KeyPress.Pressed(Key.Tab)) Select(+1);
-        else if (KeyPress.Pressed(Key.Tab, shift: true)) Select(-1);
-        else if (KeyPress.Pressed(Key.Enter) || KeyPress.Pressed(Key.Space))
+        if (GameActions.Pressed(GameAction.Next)) Select(+1);
+        else if (GameActions.Pressed(GameAction.Previous)) Select(-1);
+        else if (GameActions.Pressed(GameAction.Confirm) || GameActions.Pressed(GameAction.Lift))
         {
             if (held is not null) Drop();
             else if (!pressed) PickUp();
@@ -66,10 +66,10 @@ public class KeyboardPlayController : Component
         {
             switch (arrows.Next())
             {
-                case Key.Left: Step(new Int2(-1, 0)); break;
-                case Key.Right: Step(new Int2(1, 0)); break;
-                case Key.Up: Step(new Int2(0, -1)); break;
-                case Key.Down: Step(new Int2(0, 1)); break;
+                case GameAction.Left: Step(new Int2(-1, 0)); break;
+                case GameAction.Right: Step(new Int2(1, 0)); break;
+                case GameAction.Up: Step(new Int2(0, -1)); break;
+                case GameAction.Down: Step(new Int2(0, 1)); break;
             }
         }
         else arrows.Stop();

@@ -24,7 +24,7 @@ public static class EndlessParts
         SceneKit.Label(SceneKit.Centred("Label", rect, new Vec2(0, 18), new Vec2(ButtonSize.x, 60)), "Endless", 50, Look.Ink, bold: true);
         var counts = SceneKit.Centred("Counts", rect, new Vec2(0, -30), new Vec2(ButtonSize.x - 40, 40));
         rect.sceneObject.AddComponent<EndlessCountLabel>().label = SceneKit.Label(counts, "", 30, Look.InkSoft);
-        KeyPress.On(rect.sceneObject, Key.E, picker.Show);
+        KeyPress.On(rect.sceneObject, GameAction.Endless, picker.Show);
     }
 
     /// <summary>

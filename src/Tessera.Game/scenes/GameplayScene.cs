@@ -132,10 +132,9 @@ public static class GameplayScene
         // The level's keys, read through the engine's input so that a shown pop-up or advert keeps
         // them: H asks for a hint (and carries out the one showing), Ctrl+Z undoes the last move,
         // Ctrl+Y and Ctrl+Shift+Z redo it.
-        KeyPress.On(rect.sceneObject, Key.H, hint.Hint);
-        KeyPress.On(rect.sceneObject, Key.Z, () => moves.Undo(), control: true);
-        KeyPress.On(rect.sceneObject, Key.Z, () => moves.Redo(), shift: true, control: true);
-        KeyPress.On(rect.sceneObject, Key.Y, () => moves.Redo(), control: true);
+        KeyPress.On(rect.sceneObject, GameAction.Hint, hint.Hint);
+        KeyPress.On(rect.sceneObject, GameAction.Undo, () => moves.Undo());
+        KeyPress.On(rect.sceneObject, GameAction.Redo, () => moves.Redo());
 
         var tutorial = rect.sceneObject.AddComponent<DragTutorial>();
         tutorial.playground = playground;
@@ -173,7 +172,7 @@ public static class GameplayScene
         var tip = tipRect.sceneObject.AddComponent<LevelTip>();
         tip.label = SceneKit.Label(tipRect, "", 35, Look.InkSoft);
         tip.tips[6] = "A piece on the board may be in the wrong place: drag it off.";
-        KeyPress.On(rect.sceneObject, Key.R, screen.ResetScene);
+        KeyPress.On(rect.sceneObject, GameAction.Restart, screen.ResetScene);
 
         var ui = rect.sceneObject.AddComponent<GameplayUIController>();
         ui.anim = rect.sceneObject.AddComponent<Animator>();
@@ -266,7 +265,7 @@ public static class GameplayScene
             new OverlayButtons.Choice("Home Button", "Home", null, overlay.Home),
             new OverlayButtons.Choice("Replay Button", "Replay", Look.RestartIcon(), overlay.Replay));
         EndlessParts.OverlayButtons(card, at, overlay);
-        KeyPress.On(rect.sceneObject, Key.Enter, overlay.Main);
+        KeyPress.On(rect.sceneObject, GameAction.Confirm, overlay.Main);
         // Above the screen's own back key, which would leave the level a second time.
         var escape = rect.sceneObject.AddComponent<EscapeDetector>();
         escape.invokeOrder = 1;

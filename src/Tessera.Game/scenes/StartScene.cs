@@ -45,7 +45,9 @@ public static class StartScene
         ResetCommand(canvas, home);
         canvas.sceneObject.AddComponent<NoSaveNotice>().makeLine = () => NoSaveLine(canvas);
         var quit = QuitQuestion();
-        SceneKit.Services(canvas).AddComponent<EscapeDetector>().onEscape.AddListener(quit.show);
+        var back = SceneKit.Services(canvas).AddComponent<EscapeDetector>();
+        back.answersMenu = true; // at home a pad's Start is the back key too
+        back.onEscape.AddListener(quit.show);
         DebugOverlay();
     }
 
@@ -106,14 +108,14 @@ public static class StartScene
         var musicSwitch = music.sceneObject.AddComponent<MusicButtonController>();
         Bind(musicSwitch, showMusicOn, showMusicOff);
         var musicButton = SceneKit.Button(music, Look.RoundButtonSprite(), Color.white, () => musicSwitch.setMusicOn(!SoundManager.isMusicOn()));
-        KeyPress.On(music.sceneObject, Key.M, musicButton.onClick.Invoke);
+        KeyPress.On(music.sceneObject, GameAction.Music, musicButton.onClick.Invoke);
 
         var sound = Corner("Sound Button", canvas, left: false);
         SwitchIcon(sound, StartSceneLook.SoundOn(), StartSceneLook.SoundOff(), out var showSoundOn, out var showSoundOff);
         var soundSwitch = sound.sceneObject.AddComponent<SoundButtonController>();
         Bind(soundSwitch, showSoundOn, showSoundOff);
         var soundButton = SceneKit.Button(sound, Look.RoundButtonSprite(), Color.white, () => soundSwitch.setSoundOn(!SoundManager.isSoundOn()));
-        KeyPress.On(sound.sceneObject, Key.S, soundButton.onClick.Invoke);
+        KeyPress.On(sound.sceneObject, GameAction.Sound, soundButton.onClick.Invoke);
     }
 
     static UIRect Corner(string name, UIRect canvas, bool left) =>

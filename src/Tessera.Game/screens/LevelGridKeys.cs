@@ -19,7 +19,7 @@ public class LevelGridKeys : Component
 
     LevelButtonController[] buttons = [];
     /// <summary>The arrows, which go on moving the ring while held.</summary>
-    readonly KeyRepeat arrows = new(Key.Left, Key.Right, Key.Up, Key.Down);
+    readonly ActionRepeat arrows = new(GameAction.Left, GameAction.Right, GameAction.Up, GameAction.Down);
 
     /// <summary>The place of the focused button in level order.</summary>
     public int focus { get; private set; }
@@ -39,12 +39,12 @@ public class LevelGridKeys : Component
         if (buttons.Length == 0) return;
         switch (arrows.Next())
         {
-            case Key.Left: Move(Math.Max(0, focus - 1)); return;
-            case Key.Right: Move(Math.Min(buttons.Length - 1, focus + 1)); return;
-            case Key.Up: Move(focus >= columns ? focus - columns : focus); return;
-            case Key.Down: Move(Below()); return;
+            case GameAction.Left: Move(Math.Max(0, focus - 1)); return;
+            case GameAction.Right: Move(Math.Min(buttons.Length - 1, focus + 1)); return;
+            case GameAction.Up: Move(focus >= columns ? focus - columns : focus); return;
+            case GameAction.Down: Move(Below()); return;
         }
-        if (KeyPress.Pressed(Key.Enter)) focused?.GetComponent<Button>()?.onClick.Invoke();
+        if (GameActions.Pressed(GameAction.Confirm)) focused?.GetComponent<Button>()?.onClick.Invoke();
     }
 
     /// <summary>The button a row down; from the row above a short last row, the last button.</summary>

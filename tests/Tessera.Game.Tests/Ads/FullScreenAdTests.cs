@@ -183,30 +183,37 @@ public class FullScreenAdTests : GameTest
     }
 
     [Theory]
-    [InlineData(Key.Escape, true)]
-    [InlineData(Key.Escape, false)]
-    [InlineData(Key.Enter, true)]
-    [InlineData(Key.Enter, false)]
-    public void Escape_or_enter_closes_the_advert_and_reaches_nothing_else(Key key, bool listenerBeforeAdvert)
+    [InlineData(GameAction.Back, false, true)]
+    [InlineData(GameAction.Back, false, false)]
+    [InlineData(GameAction.Confirm, false, true)]
+    [InlineData(GameAction.Confirm, false, false)]
+    [InlineData(GameAction.Back, true, true)]     // a pad's B
+    [InlineData(GameAction.Confirm, true, false)] // a pad's A
+    public void Escape_or_enter_closes_the_advert_and_reaches_nothing_else(GameAction action, bool pad, bool listenerBeforeAdvert)
     {
         int heard = 0;
         void AddListener()
         {
             var screen = new SceneObject("Screen");
-            if (key == Key.Escape) screen.AddComponent<EscapeDetector>().onEscape.AddListener(() => heard++);
-            else KeyPress.On(screen, key, () => heard++);
+            if (action == GameAction.Back) screen.AddComponent<EscapeDetector>().onEscape.AddListener(() => heard++);
+            else KeyPress.On(screen, action, () => heard++);
+        }
+        void Press()
+        {
+            if (pad) input.Pad(action == GameAction.Back ? PadButton.B : PadButton.A);
+            else input.Key(action == GameAction.Back ? Key.Escape : Key.Enter);
         }
         if (listenerBeforeAdvert) AddListener();
         AdsFunc.ShowInterstitial();
         if (!listenerBeforeAdvert) AddListener();
         Frames();
 
-        input.Key(key);
+        Press();
         Frames();
         Assert.False(VideoAdService.isShowing);
         Assert.Equal(0, heard);
 
-        input.Key(key);
+        Press();
         Frames();
         Assert.Equal(1, heard);
     }

@@ -52,13 +52,14 @@ public static class WindowHost
         WarmUpPhysicsMeanwhile();
         var renderer = new RaylibRenderer();
         var windowInput = options.input is null ? new RaylibInput() : null;
-        var keys = new WindowKeys(options.input ?? windowInput!);
+        using var pads = new SdlGamepads(); // read in scripted runs too: a window test drives a virtual pad
+        var keys = new WindowKeys(new WithGamepads(options.input ?? windowInput!, pads));
         var world = NewWorld(options, renderer, keys);
         using var signals = QuitSignals.Listen(world);
         try
         {
             start(world);
-            RunPaced(options, world, renderer, windowInput, () => keeping.AfterFrame(keys));
+            RunPaced(options, world, renderer, windowInput, pads, () => keeping.AfterFrame(keys));
         }
         finally
         {
@@ -121,7 +122,7 @@ public static class WindowHost
     /// it sleeps in short naps and keeps looking at the window's input, so no press is missed. A frame
     /// that draws nothing new shows nothing; while the window cannot be seen nothing is drawn.
     /// </summary>
-    static void RunPaced(WindowOptions options, World world, RaylibRenderer renderer, RaylibInput? windowInput, Action afterFrame)
+    static void RunPaced(WindowOptions options, World world, RaylibRenderer renderer, RaylibInput? windowInput, SdlGamepads pads, Action afterFrame)
     {
         using var seen = X11Window.OfThisProcess();
         seen?.Watch();
@@ -141,7 +142,7 @@ public static class WindowHost
             closeAsked = Raylib.WindowShouldClose();
             afterFrame();
             windowInput?.Poll();
-            next = WaitUntil(next + frameTime, windowInput, ref closeAsked);
+            next = WaitUntil(next + frameTime, windowInput, pads, ref closeAsked);
         }
     }
 
@@ -161,11 +162,11 @@ public static class WindowHost
     }
 
     /// <summary>
-    /// Waits until <paramref name="due"/>, looking at the window's input meanwhile (and stopping at a
+    /// Waits until <paramref name="due"/>, looking at the window's input and the gamepads meanwhile (and stopping at a
     /// request to close it), and returns the time the frame was due: after a stall the pace starts
     /// again from now rather than racing to catch up.
     /// </summary>
-    static double WaitUntil(double due, RaylibInput? windowInput, ref bool closeAsked)
+    static double WaitUntil(double due, RaylibInput? windowInput, SdlGamepads pads, ref bool closeAsked)
     {
         double now = Raylib.GetTime();
         if (now > due + 0.25) due = now;
@@ -175,6 +176,7 @@ public static class WindowHost
             Raylib.PollInputEvents();
             closeAsked = Raylib.WindowShouldClose();
             windowInput?.Poll();
+            pads.Poll();
             now = Raylib.GetTime();
         }
         return due;
