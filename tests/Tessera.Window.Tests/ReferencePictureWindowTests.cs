@@ -45,10 +45,11 @@ public class ReferencePictureWindowTests(ITestOutputHelper output)
         string[] script =
         [
             "--size", "540x960", "--steady",
-            "wait", "300", "shot", "home",                         // the glow has come to rest
-            "open", "47", "wait", "120", .. HoldOnLevel47(), "wait", "20", "shot", "level-47-drag",
+            // A shot shows the frame it is asked in, after that frame's steps: each is followed by a wait.
+            "wait", "300", "shot", "home", "wait", "2",            // the glow has come to rest
+            "open", "47", "wait", "120", .. HoldOnLevel47(), "wait", "20", "shot", "level-47-drag", "wait", "2",
             "up", "0", "0",
-            "open", "2", "wait", "60", "solve", "wait", "400", "shot", "solved",
+            "open", "2", "wait", "60", "solve", "wait", "400", "shot", "solved", "wait", "2",
             "quit",
         ];
         Host.RunToEnd(screen, shots, Path.Combine(shots, "data"), output, script);
