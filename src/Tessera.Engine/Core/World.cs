@@ -12,6 +12,10 @@ public sealed class WorldOptions
     public IRenderBackend? renderer;
     public IAudioBackend? audio;
     public PreferenceStore? preferences;
+    /// <summary>The desktop's clipboard; none gives a clipboard of the world's own.</summary>
+    public IClipboard? clipboard;
+    /// <summary>The window's fullscreen switch; none gives a flag that switches nothing.</summary>
+    public IWindowMode? windowMode;
     public ScreenInfo screen = ScreenInfo.Default;
     /// <summary>Seeds the random source; none seeds it from entropy.</summary>
     public int? seed;
@@ -72,6 +76,8 @@ public sealed partial class World : IDisposable
     internal readonly RenderSystem render;
     internal readonly AudioSystem audio;
     public PreferenceStore preferences { get; }
+    internal readonly IClipboard clipboard;
+    internal readonly IWindowMode windowMode;
 
     public World(WorldOptions? options = null)
     {
@@ -79,6 +85,8 @@ public sealed partial class World : IDisposable
         clock = options.clock ?? new SystemClock();
         startReal = lastReal = clock.Now;
         input = options.input ?? new NoInput();
+        clipboard = options.clipboard ?? new MemoryClipboard();
+        windowMode = options.windowMode ?? new HeadlessWindowMode();
         screen = options.screen;
         fixedDeltaTime = options.fixedDeltaTime;
         if (options.seed is { } seed) Rng.Seed(seed);

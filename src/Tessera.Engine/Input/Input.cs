@@ -16,7 +16,7 @@ public struct Touch
 /// The keys the game reads. <see cref="Shift"/>, <see cref="Control"/> and <see cref="Alt"/> stand for
 /// either key of their kind; read them held (<see cref="Input.GetKey"/>) beside another key's press.
 /// </summary>
-public enum Key { None = 0, Escape, Enter, Space, Backspace, Left, Right, Up, Down, R, F12, Tab, Shift, Control, Alt, H, M, S, Y, Z, F11, E }
+public enum Key { None = 0, Escape, Enter, Space, Backspace, Left, Right, Up, Down, R, F12, Tab, Shift, Control, Alt, H, M, S, Y, Z, F11, E, C, V, G, T }
 
 /// <summary>What the input devices reported for one frame.</summary>
 public sealed class InputFrame
@@ -30,9 +30,12 @@ public sealed class InputFrame
     /// <summary>The gamepad buttons that went down since the last frame (on any pad), and those held now.</summary>
     public readonly HashSet<PadButton> padPressed = new();
     public readonly HashSet<PadButton> padHeld = new();
+    /// <summary>The text typed in this frame, as the keyboard's layout types it (letters, digits, signs; no control keys).</summary>
+    public readonly System.Text.StringBuilder typed = new();
 
     public void BeginFrame()
     {
+        typed.Clear();
         touches.Clear();
         mousePressed = mouseReleased = false;
         wheel = 0;
@@ -83,6 +86,8 @@ public static class Input
     public static bool GetPadButtonDown(PadButton button) => !Blocked && F.padPressed.Contains(button);
     /// <summary>Whether the gamepad button is held, on any pad.</summary>
     public static bool GetPadButton(PadButton button) => !Blocked && F.padHeld.Contains(button);
+    /// <summary>The text typed in this frame (nothing while a modal layer is shown: its own fields read <see cref="raw"/>).</summary>
+    public static string typedText => Blocked ? "" : F.typed.ToString();
 
     /// <summary>The same frame unfiltered, for the modal layer's own controls.</summary>
     public static InputFrame raw => F;

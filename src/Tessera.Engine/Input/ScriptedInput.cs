@@ -20,6 +20,7 @@ public sealed class ScriptedInput : IInputSource
         public readonly List<PadButton> pads = new();
         public readonly List<PadButton> padReleases = new();
         public readonly List<PadButton> heldAfterPads = new();
+        public readonly System.Text.StringBuilder typed = new();
     }
 
     readonly Queue<Batch> queue = new();
@@ -59,6 +60,8 @@ public sealed class ScriptedInput : IInputSource
     public ScriptedInput PadDown(PadButton b) { Current.pads.Add(b); Current.heldAfterPads.Add(b); return this; }
     /// <summary>Lets go of a gamepad button held since <see cref="PadDown"/>: it is no longer held in this frame.</summary>
     public ScriptedInput PadUp(PadButton b) { Current.padReleases.Add(b); return this; }
+    /// <summary>Text typed in this frame, as a keyboard would type it.</summary>
+    public ScriptedInput Type(string text) { Current.typed.Append(text); return this; }
     public ScriptedInput Touch(int finger, TouchPhase phase, Vec2 p) { Current.touches.Add(new Touch(finger, p, phase)); return this; }
 
     public bool IsEmpty => queue.Count == 0;
@@ -76,6 +79,7 @@ public sealed class ScriptedInput : IInputSource
             frame.mousePressed = b.press;
             if (b.heldAfter is { } h) held = h;
             frame.wheel = b.wheel;
+            frame.typed.Append(b.typed);
             foreach (var k in b.releases) keysDown.Remove(k);
             foreach (var k in b.heldAfterKeys) keysDown.Add(k);
             foreach (var k in b.keys) { frame.keysPressed.Add(k); frame.keysHeld.Add(k); }

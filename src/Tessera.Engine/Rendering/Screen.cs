@@ -42,4 +42,11 @@ public static class Screen
     public static int width => World.Require().screen.width;
     public static int height => World.Require().screen.height;
     public static float dpi => World.Require().screen.dpi;
+
+    /// <summary>Whether the window fills its monitor; set it to switch (headless, a flag).</summary>
+    public static bool fullScreen
+    {
+        get => World.Require().windowMode.fullscreen;
+        set { if (value != fullScreen) World.Require().windowMode.SetFullscreen(value); }
+    }
 }

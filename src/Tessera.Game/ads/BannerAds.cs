@@ -56,6 +56,21 @@ public static class BannerAds
         bannerView.LoadAd(new AdRequest.Builder().AddTestDevice(BuildSettings.TestDeviceId).Build());
     }
 
+    /// <summary>
+    /// Adverts turned on again in the settings: a banner made while they were off asks for its
+    /// first advert now; then the visibility rule applies.
+    /// </summary>
+    public static void AdvertsBack()
+    {
+        if (bannerView is null || RemoveAdsPref.IsAdRemoved()) return;
+        if (!adsShowed)
+        {
+            adShowing = true;
+            bannerView.LoadAd(new AdRequest.Builder().AddTestDevice(BuildSettings.TestDeviceId).Build());
+        }
+        UpdateAdsView();
+    }
+
     /// <summary>Applies the visibility rule.</summary>
     public static void UpdateAdsView()
     {

@@ -8,12 +8,13 @@ public static class InterstitialAds
 
     /// <summary>
     /// Shows an interstitial if at least <paramref name="minPeriod"/> real seconds have passed since
-    /// the last one and the placement is ready. True when a show was requested. Only an advert that
+    /// the last one, the placement is ready and adverts are not turned off. True when a show was requested. Only an advert that
     /// is really shown restarts the interval: when the service reports that the show failed, the
     /// clock goes back to the advert before.
     /// </summary>
     public static bool LimitedShow(float minPeriod = 0)
     {
+        if (RemoveAdsPref.IsAdRemoved()) return false; // adverts turned off in the settings
         if (Time.realtimeSinceStartup - lastAdsOpenTime < minPeriod) return false;
         if (!VideoAdProvider.isVideoAdsReady()) return false;
         float before = lastAdsOpenTime, requestedAt = float.NaN;
@@ -30,6 +31,7 @@ public static class InterstitialAds
     /// <summary>Shows an interstitial if the placement is ready, with no time limit; the interval clock is left alone.</summary>
     public static bool show()
     {
+        if (RemoveAdsPref.IsAdRemoved()) return false;
         if (!VideoAdProvider.isVideoAdsReady()) return false;
         VideoAdProvider.showVideoAds();
         return true;

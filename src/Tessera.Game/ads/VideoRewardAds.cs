@@ -21,7 +21,8 @@ public static class VideoRewardAds
     /// <summary>
     /// Shows a rewarded advert and later calls <paramref name="_onFinish"/> once: true if it was
     /// watched to the end, false in every other case, including when nothing was shown. A later call
-    /// takes over the receiver of an advert still on screen.
+    /// takes over the receiver of an advert still on screen. With adverts turned off in the settings
+    /// nothing is shown and the reward is simply given: true at once.
     /// </summary>
     public static void showVideo(Action<bool> _onFinish)
     {
@@ -32,6 +33,11 @@ public static class VideoRewardAds
             var receiver = onFinish;
             onFinish = _ => { };
             receiver(watched);
+        }
+        if (RemoveAdsPref.IsAdRemoved())
+        {
+            relay(true);
+            return;
         }
         if (!VideoAdProvider.isVideoAdsReady())
         {

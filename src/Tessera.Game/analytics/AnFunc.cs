@@ -8,10 +8,14 @@ public static class AnFunc
 
     /// <summary>
     /// Logs the event "Gameplay" with one text parameter named <paramref name="paramMethod"/> holding
-    /// <paramref name="content"/>. Nothing is checked first and nothing is reported back.
+    /// <paramref name="content"/>, unless the player keeps no play log (the settings' "Keep a play
+    /// log" off): then nothing is logged or held. Nothing is reported back.
     /// </summary>
-    public static void LogEvent(string paramMethod, string content) =>
+    public static void LogEvent(string paramMethod, string content)
+    {
+        if (!SettingsPref.playLog) return;
         AnalyticsService.LogEvent(GameplayEvent, new AnalyticsParameter(paramMethod, content));
+    }
 
     internal static void ResetForTests() => GameplayEvent = "Gameplay";
 }

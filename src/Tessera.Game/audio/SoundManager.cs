@@ -3,7 +3,8 @@ namespace Tessera;
 /// <summary>
 /// The sound-effects and music switches applied to the audio sources that follow them. A source
 /// follows a switch once registered with <see cref="addSound"/> or <see cref="addMusic"/>; it then
-/// plays at full volume while its switch is on and at volume 0 while it is off. Muting never
+/// plays at its kind's volume of the settings (full when never set) while its switch is on and at
+/// volume 0 while it is off. Muting never
 /// stops or pauses a source. The lists hold references only; an entry whose source has been
 /// destroyed stays until its list is next refreshed.
 /// </summary>
@@ -31,9 +32,12 @@ public static class SoundManager
     }
 
     /// <summary>Registers a source (again, if it already is) and sets its volume to the switch at once.</summary>
-    public static void addSound(AudioSource audioSource) => Add(sounds, audioSource, isSoundOn());
+    public static void addSound(AudioSource audioSource) => Add(sounds, audioSource, SoundLevel);
 
-    public static void UpdateSound() => Refresh(sounds, isSoundOn());
+    public static void UpdateSound() => Refresh(sounds, SoundLevel);
+
+    /// <summary>What the sound effects play at now: the sound volume of the settings while the switch is on, else 0.</summary>
+    static float SoundLevel => isSoundOn() ? SettingsPref.soundVolume / (float)SettingsPref.MaxVolume : 0f;
 
     // ---- music
 
@@ -45,22 +49,24 @@ public static class SoundManager
         UpdateMusic();
     }
 
-    public static void addMusic(AudioSource audioSource) => Add(musics, audioSource, isMusicOn());
+    public static void addMusic(AudioSource audioSource) => Add(musics, audioSource, MusicLevel);
 
-    public static void UpdateMusic() => Refresh(musics, isMusicOn());
+    public static void UpdateMusic() => Refresh(musics, MusicLevel);
+
+    static float MusicLevel => isMusicOn() ? SettingsPref.musicVolume / (float)SettingsPref.MaxVolume : 0f;
 
     // ----
 
-    static void Add(List<AudioSource> list, AudioSource source, bool on)
+    static void Add(List<AudioSource> list, AudioSource source, float level)
     {
         list.Add(source);
-        source.volume = on ? 1f : 0f;
+        source.volume = level;
     }
 
-    /// <summary>Drops the destroyed sources, then sets every remaining one, in list order, to the switch.</summary>
-    static void Refresh(List<AudioSource> list, bool on)
+    /// <summary>Drops the destroyed sources, then sets every remaining one, in list order, to its switch and volume.</summary>
+    static void Refresh(List<AudioSource> list, float level)
     {
         list.RemoveAll(s => !EngineObject.IsAlive(s));
-        foreach (var s in list) s.volume = on ? 1f : 0f;
+        foreach (var s in list) s.volume = level;
     }
 }

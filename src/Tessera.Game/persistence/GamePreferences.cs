@@ -146,4 +146,12 @@ public static class RemoveAdsPref
         Prefs.Save();
         OnRemoveAd();
     }
+
+    /// <summary>Adverts wanted again (the settings' switch turned back on): the flag goes back to 0, saved at once.</summary>
+    public static void BringBackAds()
+    {
+        if (!IsAdRemoved()) return;
+        Prefs.SetInt(RemoveAdsKey, 0);
+        Prefs.Save();
+    }
 }

@@ -17,7 +17,7 @@ public static class Dialogs
     /// caller adds their actions (<c>popup.hide</c> for a way out). Enter clicks the main button
     /// (<paramref name="rightIsMain"/> or the left one); Escape hides the question.
     /// </summary>
-    public static Made Question(string name, string question, string detail, Choice left, Choice right, bool rightIsMain)
+    public static Made Question(string name, string question, string detail, Choice left, Choice right, bool rightIsMain, float detailSize = 40)
     {
         var layer = ModalLayer.Create(name, Look.Dim, keepAcrossLoads: false, sortingOrder: ModalLayer.SortingOrder + 1);
         var root = layer.sceneObject;
@@ -29,7 +29,7 @@ public static class Dialogs
         SceneKit.Picture(card, Look.CardSprite(), Color.white, hit: true);
         SceneKit.Label(SceneKit.Centred("Question", card, new Vec2(0, 125), new Vec2(800, 110)), question, 68, Look.Ink, bold: true);
         // Room for two lines of detail, kept clear of the card's rounded edges.
-        var detailLabel = SceneKit.Label(SceneKit.Centred("Detail", card, new Vec2(0, 35), new Vec2(720, 100)), detail, 40, Look.InkSoft);
+        var detailLabel = SceneKit.Label(SceneKit.Centred("Detail", card, new Vec2(0, 35), new Vec2(720, 100)), detail, detailSize, Look.InkSoft);
 
         var leftButton = ChoiceButton(card, left, -190);
         var rightButton = ChoiceButton(card, right, 190);

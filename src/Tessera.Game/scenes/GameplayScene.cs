@@ -27,14 +27,14 @@ public static class GameplayScene
 
     // ---- layout, in canvas units ----
     /// <summary>
-    /// The top bar: leave and the level's title on the left; hint, undo, redo and restart on the
-    /// right, one button apart each, all at one height.
+    /// The top bar: leave and the level's title on the left; hint, undo, redo, restart and the
+    /// settings' gear on the right, one button apart each, all at one height.
     /// </summary>
-    const float TopBarHeight = 200, RoundButton = 120, BarMargin = 40, ButtonPitch = 136, IconInset = 27, ThinkingRing = 22;
+    const float TopBarHeight = 200, RoundButton = 108, BarMargin = 36, ButtonPitch = 122, IconInset = 24, ThinkingRing = 20;
 
     /// <summary>The centre of the hint button on the canvas (units from its centre, y up).</summary>
     public static Vec2 HintButtonCentre =>
-        new(ScreenInfo.CanvasWidth / 2 - (BarMargin + RoundButton / 2) - 3 * ButtonPitch, ScreenInfo.CanvasHeight / 2 - TopBarHeight / 2);
+        new(ScreenInfo.CanvasWidth / 2 - (BarMargin + RoundButton / 2) - 4 * ButtonPitch, ScreenInfo.CanvasHeight / 2 - TopBarHeight / 2);
 
     /// <summary>The radius of the hint button's thinking arc, in canvas units.</summary>
     public static float ThinkingArcRadius => (RoundButton + ThinkingRing) / 2 * Look.ThinkingArcRadius;
@@ -154,15 +154,18 @@ public static class GameplayScene
         const float edge = BarMargin + RoundButton / 2;
         BarButton("Back Button", top, edge, Look.BackIcon(), screen.BackButton);
         var moves = playground.moves!;
-        BarButton("Restart Button", top, -edge, Look.RestartIcon(), screen.ResetScene);
-        BarButton("Redo Button", top, -edge - ButtonPitch, Look.RedoIcon(), () => moves.Redo(), () => moves.canRedo);
-        BarButton("Undo Button", top, -edge - 2 * ButtonPitch, Look.UndoIcon(), () => moves.Undo(), () => moves.canUndo);
-        HintButton(top, -edge - 3 * ButtonPitch, playground.hint!);
+        var settings = SettingsParts.Build(SettingsParts.ResetQuestion());
+        var gear = SceneKit.Placed(SettingsParts.GearName, top, new Vec2(1, 0.5f), new Vec2(0.5f, 0.5f), new Vec2(-edge, 0), new Vec2(RoundButton, RoundButton));
+        SettingsParts.Gear(gear, settings, IconInset);
+        BarButton("Restart Button", top, -edge - ButtonPitch, Look.RestartIcon(), screen.ResetScene);
+        BarButton("Redo Button", top, -edge - 2 * ButtonPitch, Look.RedoIcon(), () => moves.Redo(), () => moves.canRedo);
+        BarButton("Undo Button", top, -edge - 3 * ButtonPitch, Look.UndoIcon(), () => moves.Undo(), () => moves.canUndo);
+        HintButton(top, -edge - 4 * ButtonPitch, playground.hint!);
 
         // The title starts a little right of the leave button and ends short of the first button on the right.
-        float titleLeft = edge + RoundButton / 2 + 24, titleRight = ScreenInfo.CanvasWidth - edge - 3 * ButtonPitch - RoundButton / 2 - 16;
+        float titleLeft = edge + RoundButton / 2 + 20, titleRight = ScreenInfo.CanvasWidth - edge - 4 * ButtonPitch - RoundButton / 2 - 12;
         var title = SceneKit.Placed("Level Title", top, new Vec2(0, 0.5f), new Vec2(0, 0.5f), new Vec2(titleLeft, 0), new Vec2(titleRight - titleLeft, 120));
-        LevelLabel(title, "Level {0}", 64, Look.Ink, bold: true);
+        LevelLabel(title, "Level {0}", 58, Look.Ink, bold: true);
         title.sceneObject.GetComponent<GameplayLevelLabel>()!.endless = "Endless {0}";
         title.sceneObject.GetComponent<Text>()!.alignment = TextAnchor.MiddleLeft;
         EndlessParts.SeedLabel(title);

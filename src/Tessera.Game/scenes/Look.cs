@@ -263,4 +263,6 @@ public static class Look
     public static Sprite UndoIcon() => Pictures.Icon(IconKind.Undo, 128, Ink);
     public static Sprite RedoIcon() => Pictures.Icon(IconKind.Redo, 128, Ink);
     public static Sprite BulbIcon() => Pictures.Icon(IconKind.Bulb, 128, Ink);
+    public static Sprite GearIcon() => Pictures.Icon(IconKind.Gear, 128, Ink);
+    public static Sprite ChartIcon() => Pictures.Icon(IconKind.Chart, 128, Ink);
 }

@@ -74,11 +74,12 @@ public static class SceneKit
 
     /// <summary>
     /// The object that carries the services every scene starts when it is built: the bottom inset
-    /// (measured on <paramref name="canvas"/>), analytics, the ad network and the banner, and sound.
+    /// (measured on <paramref name="canvas"/>), the kept settings, analytics, the ad network and the banner, and sound.
     /// </summary>
     public static SceneObject Services(UIRect canvas)
     {
         var o = new SceneObject("Services");
+        o.AddComponent<SettingsBootstrap>();
         o.AddComponent<Initializer>().ScreenCanvas = canvas;
         o.AddComponent<AnalyticsBootstrap>();
         o.AddComponent<AdNetworkBootstrap>();

@@ -24,7 +24,7 @@ public static class StartScene
 
     public const string CanvasName = "Start Canvas", GridName = "Level Grid", ChapterName = "Chapter 1";
     /// <summary>What the reset confirmation says goes.</summary>
-    public const string ResetDetail = "Stars, unlocked levels and the sound settings will be reset";
+    public const string ResetDetail = ProgressReset.Detail;
     /// <summary>The line the home screen shows when progress cannot be kept, and its object's name.</summary>
     public const string NoSaveText = "Progress cannot be saved", NoSaveName = "No Save Line";
 
@@ -37,12 +37,13 @@ public static class StartScene
         var canvas = SceneKit.Canvas(CanvasName);
         SceneKit.Picture(SceneKit.Stretched("Background", canvas), Look.BackgroundSprite()).reachWindowEdges = true;
 
-        var home = new SceneObject("Home Screen").AddComponent<StartSceneController>();
+        new SceneObject("Home Screen").AddComponent<StartSceneController>();
         Header(canvas);
         Switches(canvas);
         LevelGrid(canvas);
         EndlessParts.Home(canvas);
-        ResetCommand(canvas, home);
+        var settings = SettingsParts.Build(ResetCommand(canvas));
+        SettingsParts.Gear(Corner(SettingsParts.GearName, canvas, left: false, inward: 1), settings, 28);
         canvas.sceneObject.AddComponent<NoSaveNotice>().makeLine = () => NoSaveLine(canvas);
         var quit = QuitQuestion();
         var back = SceneKit.Services(canvas).AddComponent<EscapeDetector>();
@@ -118,8 +119,12 @@ public static class StartScene
         KeyPress.On(sound.sceneObject, GameAction.Sound, soundButton.onClick.Invoke);
     }
 
-    static UIRect Corner(string name, UIRect canvas, bool left) =>
-        SceneKit.Placed(name, canvas, new Vec2(left ? 0 : 1, 1), new Vec2(0.5f, 0.5f), new Vec2(left ? 110 : -110, -110), new Vec2(RoundButton, RoundButton));
+    /// <summary>A round button at a top corner, or <paramref name="inward"/> buttons further in from it.</summary>
+    static UIRect Corner(string name, UIRect canvas, bool left, int inward = 0)
+    {
+        float x = 110 + inward * (RoundButton + 20);
+        return SceneKit.Placed(name, canvas, new Vec2(left ? 0 : 1, 1), new Vec2(0.5f, 0.5f), new Vec2(left ? x : -x, -110), new Vec2(RoundButton, RoundButton));
+    }
 
     /// <summary>The icon on a switch button, with the two actions that show its on and off states.</summary>
     static void SwitchIcon(UIRect button, Sprite on, Sprite off, out Action showOn, out Action showOff)
@@ -253,13 +258,14 @@ public static class StartScene
     }
 
     /// <summary>The reset command at the bottom, and its confirmation.</summary>
-    static void ResetCommand(UIRect canvas, StartSceneController home)
+    static Popup ResetCommand(UIRect canvas)
     {
-        var confirm = ResetConfirmation(home);
+        var confirm = SettingsParts.ResetQuestion();
         var rect = SceneKit.Placed("Reset Button", canvas, new Vec2(0.5f, 0), new Vec2(0.5f, 0.5f), new Vec2(0, ResetButtonY), new Vec2(440, 100));
         SceneKit.Button(rect, Look.PillSprite(), Look.ButtonFace, confirm.show);
         var label = SceneKit.Stretched("Label", rect);
         SceneKit.Label(label, "Reset progress", 42, Look.InkSoft, bold: true);
+        return confirm;
     }
 
     /// <summary>The small line under the reset command that says progress cannot be saved (see <see cref="NoSaveNotice"/>).</summary>
@@ -268,24 +274,6 @@ public static class StartScene
         var rect = SceneKit.Placed(NoSaveName, canvas, new Vec2(0.5f, 0), new Vec2(0.5f, 0.5f), new Vec2(0, ResetButtonY - 72), new Vec2(900, 40));
         SceneKit.Label(rect, NoSaveText, 30, Look.InkSoft);
         return rect.sceneObject;
-    }
-
-    /// <summary>The pop-up that asks before the progress goes: "Reset all progress?" with No (the main button, also Enter) and Yes.</summary>
-    static Popup ResetConfirmation(StartSceneController home)
-    {
-        var dialog = Dialogs.Question("Reset Confirmation", "Reset all progress?", ResetDetail,
-            new Dialogs.Choice("No", Look.Accent, Look.ButtonInk), new Dialogs.Choice("Yes", StartSceneLook.Warning, Look.Ink), rightIsMain: false);
-        dialog.left.onClick.AddListener(dialog.popup.hide);
-        dialog.right.onClick.AddListener(() =>
-        {
-            home.ClearPreferences();
-            // The switches read on again: let the sound and the music follow them.
-            SoundManager.UpdateSound();
-            SoundManager.UpdateMusic();
-        });
-        // Then the home screen loads afresh, so that every button shows the reset.
-        dialog.right.sceneObject.AddComponent<SceneOpen>().sceneName = GameplaySceneController.StartSceneName;
-        return dialog.popup;
     }
 
     /// <summary>What Escape on the home screen asks: "Quit Tessera?" with Stay and Quit (the main button, also Enter).</summary>

@@ -22,16 +22,11 @@ public class StartSceneController : Component
     }
 
     /// <summary>
-    /// Deletes all progress and settings. The clearing is saved at once, and the first level is
-    /// unlocked again as at launch, so the game stays playable without a restart. Buttons already
-    /// on screen keep their faces until the scene loads again.
+    /// Deletes all progress and settings (<see cref="ProgressReset.ClearAll"/>). The clearing is saved
+    /// at once, and the first level is unlocked again as at launch, so the game stays playable without
+    /// a restart. Buttons already on screen keep their faces until the scene loads again.
     /// </summary>
-    public void ClearPreferences()
-    {
-        Prefs.DeleteAll();
-        Prefs.Save();
-        LevelList.chapteres[0].levels[0].isUnlocked.value = true;
-    }
+    public void ClearPreferences() => ProgressReset.ClearAll();
 
     public void RateButton() => GlobalFunc.Rate();
 }

@@ -25,7 +25,7 @@ public class ScreenFlowTests : PlayTest
         Frames(1);
     }
 
-    static readonly Vec2 NextButton = new(0, -110), BackButton = new(-430, 860), RestartButton = new(430, 860);
+    static readonly Vec2 NextButton = new(0, -110), BackButton = new(-430, 860), RestartButton = new(330, 860);
 
     static string Title => Screen.UI!.sceneObject.GetComponentInChildren<GameplayLevelLabel>()!.label!.text;
 

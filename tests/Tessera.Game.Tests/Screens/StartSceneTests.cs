@@ -102,7 +102,7 @@ public class StartSceneTests : HomeTest
         Assert.False(Find(Dialog).activeSelf);
         Click(Popup);
         Assert.True(Find(Dialog).activeSelf);
-        Assert.Equal("Stars, unlocked levels and the sound settings will be reset", Find(Dialog + "/Card/Detail").GetComponent<Text>()!.text);
+        Assert.Equal("Levels, results, endless counts, the daily streak, the drag lesson and the settings will be cleared", Find(Dialog + "/Card/Detail").GetComponent<Text>()!.text);
         Click(Dialog + "/Card/No Button");
         Frames(30); // the pop-up fades out, then hides itself
         Assert.False(Find(Dialog).activeSelf);

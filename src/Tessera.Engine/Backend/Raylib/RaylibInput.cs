@@ -22,7 +22,7 @@ internal sealed class RaylibInput : IInputSource
         (KeyboardKey.LeftShift, Key.Shift), (KeyboardKey.RightShift, Key.Shift),
         (KeyboardKey.LeftControl, Key.Control), (KeyboardKey.RightControl, Key.Control),
         (KeyboardKey.LeftAlt, Key.Alt), (KeyboardKey.RightAlt, Key.Alt),
-        (KeyboardKey.E, Key.E), (KeyboardKey.H, Key.H), (KeyboardKey.M, Key.M), (KeyboardKey.S, Key.S), (KeyboardKey.Y, Key.Y), (KeyboardKey.Z, Key.Z),
+        (KeyboardKey.C, Key.C), (KeyboardKey.V, Key.V), (KeyboardKey.G, Key.G), (KeyboardKey.T, Key.T), (KeyboardKey.E, Key.E), (KeyboardKey.H, Key.H), (KeyboardKey.M, Key.M), (KeyboardKey.S, Key.S), (KeyboardKey.Y, Key.Y), (KeyboardKey.Z, Key.Z),
         (KeyboardKey.F11, Key.F11),
     ];
 
@@ -31,6 +31,7 @@ internal sealed class RaylibInput : IInputSource
     readonly List<Key> pressedThisLook = new();
     readonly HashSet<Key> downNow = new();
     float wheelSinceFrame;
+    readonly System.Text.StringBuilder typedSinceFrame = new();
     readonly TouchTracker touches = new();
     readonly bool pointerEvents;
 
@@ -72,6 +73,8 @@ internal sealed class RaylibInput : IInputSource
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
             if (GameKey(KeyLayout.AsPrinted(k)) is { } key) pressedThisLook.Add(key);
         keys.Observe(pressedThisLook, ModifiersDown());
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c is > 31 and not 127 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF)) typedSinceFrame.Append(char.ConvertFromUtf32(c));
     }
 
     static KeyPresses.Modifiers ModifiersDown()
@@ -91,6 +94,8 @@ internal sealed class RaylibInput : IInputSource
         frame.mousePosition = at ?? MousePosition();
         frame.wheel = wheelSinceFrame;
         wheelSinceFrame = 0;
+        frame.typed.Append(typedSinceFrame);
+        typedSinceFrame.Clear();
 
         downNow.Clear();
         foreach (var (from, to) in keyMap)

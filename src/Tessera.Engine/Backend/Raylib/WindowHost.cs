@@ -113,6 +113,8 @@ public static class WindowHost
         renderer = renderer,
         audio = options.audio ?? new SdlAudio(),
         preferences = options.preferences,
+        clipboard = new RaylibClipboard(),
+        windowMode = new RaylibWindowMode(),
         screen = ScreenInfo.ForSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()),
         rethrowExceptions = false,
     });

@@ -92,6 +92,33 @@ internal static class Icons
                 p.Fill(Shapes.RoundedBox(new Rect(0.43f * s, 0.6f * s, 0.14f * s, 0.24f * s), 0.03f * s), color);
                 break;
             }
+            case IconKind.Gear:
+            {
+                // A wheel of eight teeth round a hole.
+                var c = P(0.5f, 0.5f);
+                var parts = new List<IShape> { Shapes.Circle(c, 0.27f * s) };
+                for (int i = 0; i < 8; i++)
+                {
+                    float a = i * 45f;
+                    var along = Shapes.OnCircle(Vec2.zero, 1, a);
+                    var across = new Vec2(-along.y, along.x);
+                    float w = 0.075f * s;
+                    var inner = c + along * (0.2f * s);
+                    var outer = c + along * (0.38f * s);
+                    parts.Add(Shapes.Polygon(inner + across * w, outer + across * (w * 0.8f), outer - across * (w * 0.8f), inner - across * w));
+                }
+                p.Fill(Shapes.Union([.. parts]).Minus(Shapes.Circle(c, 0.11f * s)), color);
+                break;
+            }
+            case IconKind.Chart:
+            {
+                // Three bars of rising height on a base line.
+                Line(0.14f, 0.84f, 0.86f, 0.84f);
+                p.Fill(Shapes.RoundedBox(new Rect(0.2f * s, 0.54f * s, 0.15f * s, 0.24f * s), 0.03f * s), color);
+                p.Fill(Shapes.RoundedBox(new Rect(0.425f * s, 0.36f * s, 0.15f * s, 0.42f * s), 0.03f * s), color);
+                p.Fill(Shapes.RoundedBox(new Rect(0.65f * s, 0.18f * s, 0.15f * s, 0.6f * s), 0.03f * s), color);
+                break;
+            }
             case IconKind.Undo:
             case IconKind.Redo:
             {

@@ -26,7 +26,7 @@ public sealed record RoundedRectStyle
 }
 
 /// <summary>Which line picture <see cref="Pictures.Icon"/> draws.</summary>
-public enum IconKind { Lock, Speaker, SpeakerOff, Note, NoteOff, Restart, Back, Check, Close, Bulb, Undo, Redo, Home }
+public enum IconKind { Lock, Speaker, SpeakerOff, Note, NoteOff, Restart, Back, Check, Close, Bulb, Undo, Redo, Home, Gear, Chart }
 
 /// <summary>
 /// The game's pictures, drawn by code: rounded cards, circles and rings, stars, polygons and line
