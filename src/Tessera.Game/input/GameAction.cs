@@ -18,6 +18,8 @@ public enum GameAction
     /// <summary>Tab, RB and Shift+Tab, LB: select the next or previous piece.</summary>
     Next, Previous,
     Hint, Undo, Redo, Restart, Music, Sound, Endless,
+    /// <summary>G, the pad's Back (View) button: open the settings card.</summary>
+    Settings,
 }
 
 /// <summary>
@@ -52,6 +54,7 @@ public static class GameActions
         [GameAction.Music] = new([new(Key.M)], []),
         [GameAction.Sound] = new([new(Key.S)], []),
         [GameAction.Endless] = new([new(Key.E)], []),
+        [GameAction.Settings] = new([new(Key.G)], [PadButton.Back]),
     }.ToFrozenDictionary();
 
     /// <summary>The keys and buttons of an action.</summary>

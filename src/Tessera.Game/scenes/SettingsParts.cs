@@ -196,11 +196,11 @@ public static class SettingsParts
         return dialog.popup;
     }
 
-    /// <summary>The gear: a round button with its icon on <paramref name="rect"/> that opens the card, and G that does too.</summary>
+    /// <summary>The gear: a round button with its icon on <paramref name="rect"/> that opens the card, and G (the pad's Back button) that does too.</summary>
     public static void Gear(UIRect rect, SettingsCard card, float iconInset)
     {
         SceneKit.Button(rect, Look.RoundButtonSprite(), Color.white, card.Show);
         SceneKit.Picture(SceneKit.Stretched("Icon", rect).Stretch(iconInset, iconInset, iconInset, iconInset), Look.GearIcon(), Look.Ink);
-        KeyPress.On(rect.sceneObject, Key.G, card.Show);
+        KeyPress.On(rect.sceneObject, GameAction.Settings, card.Show);
     }
 }

@@ -1,9 +1,9 @@
 namespace Tessera;
 
 /// <summary>
-/// The settings card's keys and its rows' looks: Up and Down (and Tab, Shift+Tab) move a focus
-/// ring from row to row, Left and Right move a volume or flip a switch, Enter and Space flip a
-/// switch or press a button, Escape closes the card. The ring shows from the first key on. Each
+/// The settings card's keys and its rows' looks: Up and Down (and Tab, Shift+Tab; a gamepad's d-pad,
+/// stick and shoulder buttons) move a focus ring from row to row, Left and Right move a volume or
+/// flip a switch, Enter and Space (A) flip a switch or press a button, Escape (B) closes the card. The ring shows from the first key on. Each
 /// time the card opens, every row shows what is kept (also the fullscreen state, which F11 may
 /// change while the card is open).
 /// </summary>
@@ -54,13 +54,19 @@ public class SettingsCard : Component
         if (layer is null || !layer.isTop || rows.Count == 0) return;
         if (Screen.fullScreen != shownFullscreen) Refresh();
         var keys = Input.raw.keysPressed;
+        var pads = Input.raw.padPressed;
         bool shift = Input.raw.keysHeld.Contains(Key.Shift);
-        if (keys.Contains(Key.Down) || (keys.Contains(Key.Tab) && !shift)) Move(+1);
-        else if (keys.Contains(Key.Up) || (keys.Contains(Key.Tab) && shift)) Move(-1);
-        else if (keys.Contains(Key.Left)) Step(-1);
-        else if (keys.Contains(Key.Right)) Step(+1);
+        if (keys.Contains(Key.Down) || (keys.Contains(Key.Tab) && !shift) || pads.Overlaps(DownButtons)) Move(+1);
+        else if (keys.Contains(Key.Up) || (keys.Contains(Key.Tab) && shift) || pads.Overlaps(UpButtons)) Move(-1);
+        else if (keys.Contains(Key.Left) || pads.Overlaps(LeftButtons)) Step(-1);
+        else if (keys.Contains(Key.Right) || pads.Overlaps(RightButtons)) Step(+1);
         else if (keys.Contains(Key.Space)) { ShowRing(); PressFocused(); }
     }
+
+    static readonly PadButton[] DownButtons = [PadButton.DpadDown, PadButton.StickDown, PadButton.RightShoulder];
+    static readonly PadButton[] UpButtons = [PadButton.DpadUp, PadButton.StickUp, PadButton.LeftShoulder];
+    static readonly PadButton[] LeftButtons = [PadButton.DpadLeft, PadButton.StickLeft];
+    static readonly PadButton[] RightButtons = [PadButton.DpadRight, PadButton.StickRight];
 
     /// <summary>The fullscreen state the rows show.</summary>
     internal bool shownFullscreen;

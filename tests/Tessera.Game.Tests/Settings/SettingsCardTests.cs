@@ -73,6 +73,26 @@ public class SettingsCardTests : HomeTest
     }
 
     [Fact]
+    public void A_gamepad_opens_the_card_with_Back_moves_on_it_with_the_d_pad_and_stick_and_closes_it_with_B()
+    {
+        Home();
+        void Pad(PadButton b) { input.Pad(b); Frames(1); }
+        Pad(PadButton.Back);
+        Assert.True(Shown);
+        Pad(PadButton.DpadDown);
+        Pad(PadButton.StickDown);                          // Sound
+        Pad(PadButton.DpadLeft);
+        Assert.Equal(95, SettingsPref.soundVolume);
+        Pad(PadButton.RightShoulder);
+        Pad(PadButton.RightShoulder);
+        Pad(PadButton.DpadDown);                           // Adverts
+        Pad(PadButton.A);
+        Assert.True(RemoveAdsPref.IsAdRemoved());
+        Pad(PadButton.B);
+        Assert.False(Shown);
+    }
+
+    [Fact]
     public void A_slider_follows_a_press_and_a_drag_plays_at_once_and_is_kept_when_let_go_and_the_wheel_steps_it()
     {
         Home();
