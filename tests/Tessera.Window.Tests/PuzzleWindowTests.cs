@@ -8,10 +8,11 @@ namespace Tessera.Window.Tests;
 public class PuzzleWindowTests(ITestOutputHelper output)
 {
     // Level 1 in canvas units (the bottom inset of 80): the panel's centre line lies at y -755 and
-    // the board's top-left corner at (-150, -320). A picked piece comes to rest with its top-left
-    // corner at the finger + (-100, 335) (half its width left, 135 + its height above).
-    static readonly (float x, float y) pieceL = (-150, -717.5f), pieceLFinger = (-50, -655); // to cell (0, 0)
-    static readonly (float x, float y) pieceJ = (150, -717.5f), pieceJFinger = (50, -655);   // to cell (1, 0)
+    // the board's top-left corner at (-150, -320). The mouse holds a piece by the point it took it
+    // at: L taken at its cell (0, 0)'s middle hangs with its top-left corner at the pointer + (-50, 50),
+    // J taken at its cell (1, 0)'s middle at the pointer + (-150, 50).
+    static readonly (float x, float y) pieceL = (-150, -717.5f), pieceLFinger = (-100, -370); // to cell (0, 0)
+    static readonly (float x, float y) pieceJ = (150, -717.5f), pieceJFinger = (100, -370);   // to cell (1, 0)
 
     static string[] Drag((float x, float y) from, (float x, float y) to, params string[] midway)
     {

@@ -39,6 +39,10 @@
 //                      as a reference to compare against) or "packed" (the game's way: pictures
 //                      from one atlas, texts' layouts kept)
 //   open N             open level N as its button would, locked or not
+//   grip P X Y         press the mouse button at X,Y, remembering the point of piece P of the level
+//                      on screen that lies there
+//   spot               print "spot X Y scale S": where that point of the gripped piece is now, and
+//                      the piece's scale
 //   quit               end the run (it also ends after the last step)
 // Every input step takes a frame of its own. With --window-input the window reads its own mouse and
 // keys, as the program does, and the input steps reach it through the X server: the pointer moves

@@ -4,7 +4,7 @@ using Tessera.Engine;
 namespace Tessera.WindowHost;
 
 /// <summary>The kinds of step; <see cref="Run"/> is made by the player itself, for work that waits on the frames before it.</summary>
-public enum StepKind { Wait, Down, Move, Up, Tap, Drag, Key, Type, Shot, Quit, Place, Probe, Run, Solve, Resize, Window, Frames, Desktop, Drawing, Open, Layout, Hold, Pad }
+public enum StepKind { Wait, Down, Move, Up, Tap, Drag, Key, Type, Shot, Quit, Place, Probe, Run, Solve, Resize, Window, Frames, Desktop, Drawing, Open, Layout, Hold, Pad, Grip, Spot }
 
 /// <summary>One step of a script: its kind, up to five numbers and a name (or, for a run step, the work).</summary>
 public sealed record Step(StepKind kind, float[] numbers, string name = "", Action? run = null);
@@ -35,6 +35,8 @@ public static class Script
         ["open"] = (StepKind.Open, 1, false),
         ["layout"] = (StepKind.Layout, 0, true),
         ["pad"] = (StepKind.Pad, 0, true),
+        ["grip"] = (StepKind.Grip, 3, false),
+        ["spot"] = (StepKind.Spot, 0, false),
     };
 
     /// <summary>What a pad step may name: plugging a virtual gamepad in or out, a stick's push, or a button.</summary>

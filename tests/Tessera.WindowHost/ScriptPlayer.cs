@@ -87,6 +87,17 @@ public sealed class ScriptPlayer
                 case StepKind.Place:
                     Place((int)n[0], new Int2((int)n[1], (int)n[2]));
                     break;
+                case StepKind.Grip:
+                    Grip((int)n[0], new Vec2(n[1], n[2]));
+                    break;
+                case StepKind.Spot:
+                    if (gripped is { } g && EngineObject.IsAlive(g.piece))
+                    {
+                        var at = g.piece.transform.TransformPoint(g.local);
+                        Console.WriteLine(FormattableString.Invariant($"spot {at.x:0.##} {at.y:0.##} scale {g.piece.transform.localScale.x:0.###}"));
+                    }
+                    else Console.WriteLine("spot: nothing is gripped");
+                    break;
                 case StepKind.Hold:
                     Place((int)n[0], new Int2((int)n[1], (int)n[2]), release: false);
                     break;
@@ -204,6 +215,25 @@ public sealed class ScriptPlayer
         // A button that shows whether it has something to do (undo, redo, hint) says which.
         if (at.sceneObject.GetComponent<AvailableButtonController>() is { } button) state += button.isAvailable ? " available" : " unavailable";
         return at.sceneObject.GetComponent<Text>() is { } label ? $"{state} \"{label.text}\"" : state;
+    }
+
+    /// <summary>The piece a grip step pressed on, and its local point that lay under the press.</summary>
+    (TileBundleController piece, Vec3 local)? gripped;
+
+    /// <summary>
+    /// Presses at the canvas point <paramref name="press"/> and remembers which point of piece
+    /// <paramref name="index"/> of the level on screen lay under it, for the spot steps to find.
+    /// </summary>
+    void Grip(int index, Vec2 press)
+    {
+        if (GameplaySceneController.i?.playground?.tilePanel is not { } panel || index < 0 || index >= panel.tileBundles.Length)
+        {
+            Console.WriteLine($"grip {index}: there is no such piece on screen");
+            return;
+        }
+        var piece = panel.tileBundles[index];
+        gripped = (piece, piece.transform.InverseTransformPoint(new Vec3(press.x, press.y, 0)));
+        Then([new Step(StepKind.Down, [press.x, press.y])]);
     }
 
     /// <summary>

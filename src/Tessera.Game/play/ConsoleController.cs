@@ -10,7 +10,10 @@ namespace Tessera;
 /// </summary>
 public class ConsoleController : MultipleTouchBehaviour
 {
-    /// <summary>Where a piece picked from the panel sits relative to the finger, in the panel's local units.</summary>
+    /// <summary>
+    /// Where a piece picked from the panel by a finger sits relative to it, in the panel's local
+    /// units: above it, so that the finger does not hide it. The mouse holds a piece where it took it.
+    /// </summary>
     readonly Vec2 PickOffset = new(0, -135);
     /// <summary>Seconds the pick-up move takes.</summary>
     public float PickupDuration;
@@ -39,6 +42,8 @@ public class ConsoleController : MultipleTouchBehaviour
         public Int2 mergableIndex = Int2.None;
         /// <summary>The pick-up move this finger started, while it may still be running.</summary>
         public TweenAction? pickUp;
+        /// <summary>True for the mouse, which holds a piece by the point it took it at.</summary>
+        public bool mouse;
     }
 
     protected override void Start()
@@ -49,11 +54,14 @@ public class ConsoleController : MultipleTouchBehaviour
 
     void RegisterTouch(MultipleTouchController.Touch touch)
     {
-        var state = new DragState();
+        var state = new DragState { mouse = touch.fingerID == MouseFinger };
         touch.onTouchStart += p => TouchStart(state, p);
         touch.onDragging += p => Dragging(state, p);
         touch.onTouchEnd += p => TouchEnd(state, p);
     }
+
+    /// <summary>The finger id of the mouse.</summary>
+    const int MouseFinger = -1;
 
     static Vec3 ToWorld(Vec2 screen) => Camera.main.ScreenToWorldPoint(new Vec3(screen.x, screen.y, ScreenDepth));
 
@@ -69,8 +77,20 @@ public class ConsoleController : MultipleTouchBehaviour
         if (piece is null || piece.bundleData is not { transferable: true }) return;
         state.touchedBundle = piece;
         if (Lift(piece)) return;
-        var size = piece.GetBundleLocalSize();
-        var localOffset = new Vec3(size.x * 0.5f + PickOffset.x, PickOffset.y - size.y, 0);
+        // The piece grows to board size: a finger's piece comes to sit above it; the mouse's grows
+        // around the point it was taken at, which stays under the pointer all through the growth
+        // (position and scale move together) and the drag.
+        Vec3 localOffset;
+        if (state.mouse)
+        {
+            var grabbed = piece.transform.InverseTransformPoint(new Vec3(w.x, w.y, piece.transform.position.z));
+            localOffset = new Vec3(grabbed.x, grabbed.y, 0);
+        }
+        else
+        {
+            var size = piece.GetBundleLocalSize();
+            localOffset = new Vec3(size.x * 0.5f + PickOffset.x, PickOffset.y - size.y, 0);
+        }
         var offset = piece.transform.parent?.TransformVector(localOffset) ?? localOffset;
         var target = w - offset;
         target.z = piece.transform.position.z;

@@ -32,29 +32,79 @@ public class DragTests : PlayTest
         AssertLinksAgree();
     }
 
-    [Fact]
-    public void A_piece_dragged_while_it_is_still_being_picked_up_ends_under_the_finger()
+    /// <summary>Presses at <paramref name="at"/> with the mouse, or with finger 1, in the next frame.</summary>
+    void Press(bool mouse, Vec2 at)
+    {
+        if (mouse) input.MouseDown(at);
+        else input.Touch(1, TouchPhase.Began, at);
+    }
+
+    void MoveTo(bool mouse, Vec2 at)
+    {
+        if (mouse) input.MouseMove(at);
+        else input.Touch(1, TouchPhase.Moved, at);
+    }
+
+    static Vec3 World(Vec2 screen) => Camera.main.ScreenToWorldPoint(new Vec3(screen.x, screen.y, 10));
+
+    [Theory]
+    [InlineData(true, 0f, 0f)]      // the mouse on a tile's middle
+    [InlineData(true, 31f, -22f)]   // the mouse off a tile's middle
+    [InlineData(true, 95f, 10f)]    // the mouse beside the piece (near enough to take it)
+    [InlineData(false, 31f, -22f)]  // a finger
+    public void A_mouse_holds_a_piece_where_it_took_it_and_a_finger_holds_it_above_itself(bool mouse, float dx, float dy)
     {
         // The whole drag happens within the pick-up move: the move's final snap must not throw the
-        // piece back to where the finger went down.
+        // piece back to where the pointer went down.
         var piece = Piece(B);
-        var start = ScreenOf(FirstTileOf(piece));
-        input.MouseDown(start);
+        var start = ScreenOf(FirstTileOf(piece) + new Vec3(dx, dy, 0));
+        var grabbed = piece.transform.InverseTransformPoint(World(start));
+        Press(mouse, start);
         Frames(1);
         var afterPress = piece.transform.position;
         var slide = new Vec2(-150, 400);
-        for (int i = 1; i <= 3; i++)
+        var at = start;
+        for (int i = 1; i <= 30; i++)
         {
-            input.MouseMove(start + slide * (i / 3f));
+            if (i <= 3) at = start + slide * (i / 3f);
+            MoveTo(mouse, at);
             Frames(1);
+            if (!mouse) continue;
+            // Through the growth and the drag, the point taken stays under the pointer.
+            var under = piece.transform.TransformPoint(grabbed);
+            Assert.True(Vec2.Distance((Vec2)under, (Vec2)World(at)) < 0.01f, $"frame {i}: the point taken is at {under}, the pointer at {World(at)}");
         }
-        Frames(30);   // the pick-up move is long over; the finger has not moved since
-        var finger = Camera.main.ScreenToWorldPoint(new Vec3(start.x + slide.x, start.y + slide.y, 10));
+        Assert.Equal(1f, piece.transform.localScale.x);
+        Assert.True(Vec3.Distance(afterPress, piece.transform.position) > 300, "the piece follows the pointer");
+        if (mouse) return;
+        var finger = World(start + slide);
         var size = piece.GetBundleLocalSize();
-        // Where the pick-up puts a piece: its middle under the finger, its bottom 135 units above it.
+        // Where the pick-up puts a finger's piece: its middle over the finger, its bottom 135 units above it.
         var expected = new Vec3(finger.x - size.x * 0.5f, finger.y + 135 + size.y, piece.transform.position.z);
-        Assert.True(Vec3.Distance(afterPress, piece.transform.position) > 300, "the piece follows the finger");
         Assert.True(Vec3.Distance(expected, piece.transform.position) < 0.01f, $"expected {expected}, got {piece.transform.position}");
+    }
+
+    [Fact]
+    public void A_mouse_takes_a_board_piece_where_it_lies_and_drops_it_by_the_nearest_cell()
+    {
+        // C lies on cell (3, 1); taken near a tile's corner and moved just over half a cell to the
+        // left, it lands one cell on: the drop still rounds to the nearest cell.
+        DragTo(Piece(C), new Int2(3, 1));
+        Frames(20);
+        var piece = Piece(C);
+        var start = ScreenOf(FirstTileOf(piece) + new Vec3(40, 40, 0));
+        var grabbed = piece.transform.InverseTransformPoint(World(start));
+        var before = piece.transform.position;
+        input.MouseDown(start);
+        Frames(1);
+        Assert.Equal((Vec2)before, (Vec2)piece.transform.position);    // no jump (it only comes to the front)
+        var end = ScreenOf(World(start) + new Vec3(-Board.tileSize * 0.55f, 0, 0));
+        input.MouseMove(end);
+        Frames(1);
+        Assert.True(Vec2.Distance((Vec2)piece.transform.TransformPoint(grabbed), (Vec2)World(end)) < 0.01f);
+        input.MouseUp(end);
+        Frames(20);
+        Assert.Equal(new Int2(2, 1), piece.MergedIndex);
     }
 
     [Fact]
