@@ -89,21 +89,20 @@ public class KeyboardPlayController : Component
         else GameplaySceneController.i?.BackButton();
     }
 
-    /// <summary>Selects the next (or previous) movable piece in panel order, from the selected one, round the end.</summary>
+    /// <summary>
+    /// Selects the next (or previous) movable piece, from the selected one, round the end: the
+    /// pieces waiting in the panel first, in panel order, then those on the board, in panel order.
+    /// </summary>
     void Select(int direction)
     {
         if (held is not null) return;
         var pieces = Pieces;
-        int from = selected is null ? (direction > 0 ? -1 : pieces.Length) : Array.IndexOf(pieces, selected);
-        for (int k = 1; k <= pieces.Length; k++)
-        {
-            int i = ((from + direction * k) % pieces.Length + pieces.Length) % pieces.Length;
-            if (pieces[i].bundleData is { transferable: true })
-            {
-                selected = pieces[i];
-                return;
-            }
-        }
+        var order = pieces.Where(p => p.bundleData is { transferable: true } && p.MergedIndex.x < 0)
+            .Concat(pieces.Where(p => p.bundleData is { transferable: true } && p.MergedIndex.x >= 0)).ToArray();
+        if (order.Length == 0) return;
+        int from = selected is null ? -1 : Array.IndexOf(order, selected);
+        if (from < 0) from = direction > 0 ? -1 : order.Length;
+        selected = order[((from + direction) % order.Length + order.Length) % order.Length];
     }
 
     void PickUp()

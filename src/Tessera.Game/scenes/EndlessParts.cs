@@ -28,8 +28,8 @@ public static class EndlessParts
     }
 
     /// <summary>
-    /// The card of sizes over the dimmed home screen: Small, Medium (the main one, also Enter) and
-    /// Large, each with its box and count, and Back (also Escape).
+    /// The card of sizes over the dimmed home screen: Small, Medium (the main one) and Large, each
+    /// with its box and count, the arrows choosing one and Enter making it, and Back (also Escape).
     /// </summary>
     static ModalLayer Picker()
     {
@@ -60,7 +60,14 @@ public static class EndlessParts
 
         starter.choices = choices.sceneObject;
         starter.making = Making(card, new Vec2(0, -60)).sceneObject;
-        layer.onEnter.AddListener(() => { if (!starter.isMaking) buttons[(int)EndlessSize.Medium].onClick.Invoke(); });
+        // The arrows choose a size, shown by a ring round its button; Enter makes it.
+        var keys = choices.sceneObject.AddComponent<EndlessSizeKeys>();
+        keys.layer = layer;
+        keys.starter = starter;
+        keys.buttons = buttons;
+        keys.ring = SceneKit.Stretched("Focus Ring", choices).Stretch(-10 - Look.FocusRingStyle.padding, -10 - Look.FocusRingStyle.padding, -10 - Look.FocusRingStyle.padding, -10 - Look.FocusRingStyle.padding);
+        SceneKit.Picture(keys.ring, Look.FocusRing());
+        layer.onEnter.AddListener(keys.Enter);
         layer.onEscape.AddListener(() => { if (!starter.isMaking) layer.Hide(); });
         return layer;
     }

@@ -3,8 +3,8 @@ namespace Tessera;
 /// <summary>
 /// The level grid on the keyboard: the arrow keys move a focus ring over the level buttons, a
 /// row at a time up and down (and on while held), and Enter presses the focused button as a click does. Focus starts
-/// on the next level to play (level 1 when every unlocked level is solved); the ring shows from the
-/// first arrow key on, and the grid scrolls to keep it in view. It sits on the object that holds
+/// on the next level to play (level 1 when every unlocked level is solved); the ring is hidden until
+/// the first arrow key, which already moves it from there, and the grid scrolls to keep it in view. It sits on the object that holds
 /// the level buttons.
 /// </summary>
 public class LevelGridKeys : Component
@@ -56,13 +56,13 @@ public class LevelGridKeys : Component
     }
 
     /// <summary>
-    /// The first arrow key shows the ring where focus is; later ones move it to <paramref name="to"/>.
+    /// Moves focus to <paramref name="to"/> and shows the ring there (the first arrow key too).
     /// Left and Right go on across the ends of rows; nothing goes past the grid's ends.
     /// </summary>
     void Move(int to)
     {
         if (ring is null) return;
-        if (ring.sceneObject.activeSelf) focus = to;
+        focus = to;
         var target = buttons[focus];
         ring.SetParent(target.transform, false); // the ring keeps its stretch round whichever button it is on
         ring.SetAsLastSibling();

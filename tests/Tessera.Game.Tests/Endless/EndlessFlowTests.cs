@@ -139,6 +139,47 @@ public class EndlessFlowTests : HomeTest
         Assert.True(Find(EndlessParts.PickerName).activeSelf);
     }
 
+    [Theory]
+    [InlineData("", EndlessSize.Medium)]
+    [InlineData("Left", EndlessSize.Small)]
+    [InlineData("Right", EndlessSize.Large)]
+    [InlineData("Up", EndlessSize.Small)]
+    [InlineData("Down", EndlessSize.Large)]
+    [InlineData("Right Right Right", EndlessSize.Large)]   // no further than the last size
+    [InlineData("Left Left Right", EndlessSize.Medium)]
+    public void The_arrows_choose_a_size_on_the_card_the_ring_shows_it_and_Enter_makes_it(string keys, EndlessSize chosen)
+    {
+        Home();
+        input.Key(Key.E);
+        Frames(1);
+        foreach (var k in keys.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            input.Key(Enum.Parse<Key>(k));
+            Frames(1);
+        }
+        var ring = Find(Sizes + "/Choices").GetComponentInChildren<EndlessSizeKeys>()!.ring!;
+        Assert.True(ring.sceneObject.activeInHierarchy);
+        Assert.Equal($"{chosen} Button", ring.parent!.name);
+        input.Key(Key.Enter);
+        Frames(1);
+        Assert.Equal(chosen, Assert.Single(maker.asked).size);
+    }
+
+    [Fact]
+    public void The_card_opens_again_on_Medium()
+    {
+        Home();
+        input.Key(Key.E);
+        Frames(1);
+        input.Key(Key.Left);
+        Frames(1);
+        input.Key(Key.Escape);
+        Frames(1);
+        input.Key(Key.E);
+        Frames(1);
+        Assert.Equal((int)EndlessSize.Medium, Find(Sizes + "/Choices").GetComponent<EndlessSizeKeys>()!.focus);
+    }
+
     [Fact]
     public void Leaving_while_another_one_is_made_cancels_it()
     {

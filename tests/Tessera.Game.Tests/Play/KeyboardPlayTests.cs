@@ -149,20 +149,27 @@ public class KeyboardPlayTests : PlayTest
     }
 
     [Fact]
-    public void Tab_goes_through_the_movable_pieces_in_panel_order_board_pieces_too_and_shift_tab_back()
+    public void Tab_goes_through_the_panel_pieces_first_then_the_board_pieces_and_shift_tab_back()
     {
         // Pieces in panel order: an L on the board, a bar of three, a fixed piece, a bar of two.
         Play(Level(CompletionTests.WorkedExample));
         Assert.False(Piece(2).bundleData!.transferable);
-        var seen = new List<int>();
-        for (int k = 0; k < 4; k++)
+        List<int> TabThrough(int presses, string key = "Tab")
         {
-            Press("Tab");
-            seen.Add(Array.IndexOf(Panel.tileBundles, Keyboard.selected));
+            var seen = new List<int>();
+            for (int k = 0; k < presses; k++)
+            {
+                Press(key);
+                seen.Add(Array.IndexOf(Panel.tileBundles, Keyboard.selected));
+            }
+            return seen;
         }
-        Assert.Equal([0, 1, 3, 0], seen);
-        Press("Shift+Tab");
-        Assert.Same(Piece(3), Keyboard.selected);
+        Assert.Equal([1, 3, 0, 1], TabThrough(4));
+        Assert.Equal([0, 3, 1, 0], TabThrough(4, "Shift+Tab"));
+
+        // Once the bar of three lies on the board (still selected), it comes after the panel's bar of two.
+        PlaceByKeys(1, new Int2(2, 0));
+        Assert.Equal([3, 0, 1], TabThrough(3));
     }
 
     [Fact]
@@ -196,7 +203,7 @@ public class KeyboardPlayTests : PlayTest
         // both held, B could take A's cells meanwhile, and undoing A's flight home would put A back
         // onto B.
         Play(Level(CompletionTests.WorkedExample));
-        Press("Tab");
+        Press("Tab", "Tab", "Tab");                         // past the panel's pieces to the board's
         Assert.Same(Piece(0), Keyboard.selected);
         input.Key(Enum.Parse<Key>(key));
         input.MouseDown(ScreenOf(FirstTileOf(Piece(1))));

@@ -43,9 +43,10 @@ public class HomeKeysTests : HomeTest
 
     [Theory]
     [InlineData("", 13, false)]
-    [InlineData("Right", 13, true)]                    // the first arrow shows the ring where focus starts
-    [InlineData("Right Right", 14, true)]
-    [InlineData("Right Left Left Left", 10, true)]     // Left goes on past the start of a row
+    [InlineData("Right", 14, true)]                    // the first arrow already moves the ring from where focus starts
+    [InlineData("Right Right", 15, true)]
+    [InlineData("Down", 18, true)]
+    [InlineData("Right Left Left Left", 11, true)]     // Left goes on past the start of a row
     [InlineData("Up Up Up Up", 3, true)]               // and Up stops at the top row
     [InlineData("Down Down Down Down Down Down Down Down Down", 47, true)] // from above the short last row to its end
     [InlineData("Left Left Left Left Left Left Left Left Left Left Left Left Left Left", 1, true)]
@@ -70,7 +71,7 @@ public class HomeKeysTests : HomeTest
         Home();
         input.KeyDown(Key.Down);
         Frames(20);
-        Assert.Equal(13, Keys.focus + 1);                   // the press shows the ring, then a pause
+        Assert.Equal(18, Keys.focus + 1);                   // the press moves the ring a row, then a pause
         Assert.True(Keys.ring!.sceneObject.activeInHierarchy);
         Frames(60);
         Assert.Equal(47, Keys.focus + 1);                   // held, it goes on a row at a time to the end
@@ -84,7 +85,7 @@ public class HomeKeysTests : HomeTest
 
     [Theory]
     [InlineData("Enter", 13)]                  // before any arrow: the next level
-    [InlineData("Right Left Enter", 12)]       // a solved level plays again
+    [InlineData("Left Enter", 12)]             // a solved level plays again
     [InlineData("Right Right Enter", 0)]       // a locked one does not open
     public void Enter_opens_the_focused_level_as_a_click_does(string keys, int opened)
     {
