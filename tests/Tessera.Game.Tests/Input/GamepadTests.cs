@@ -35,7 +35,7 @@ public class GamepadHomeTests : HomeTest
         Home();
         input.PadDown(down);
         Frames(20);
-        Assert.Equal(13, Keys.focus + 1);                   // the press shows the ring, then the arrows' pause
+        Assert.Equal(18, Keys.focus + 1);                   // the press moves the ring a row, then the arrows' pause
         Assert.True(Keys.ring!.sceneObject.activeInHierarchy);
         Frames(60);
         Assert.Equal(47, Keys.focus + 1);                   // held, it goes on a row at a time to the end
@@ -51,7 +51,7 @@ public class GamepadHomeTests : HomeTest
     {
         Solved(Enumerable.Range(1, 12).ToArray());
         Home();
-        Press(PadButton.DpadRight, PadButton.StickLeft, PadButton.A);
+        Press(PadButton.DpadRight, PadButton.StickLeft, PadButton.StickLeft, PadButton.A);
         Assert.Equal(GameplaySceneController.SceneName, Scenes.active.name);
         Assert.Same(Shipped(12), GameplaySceneController.currentLevel);
     }
