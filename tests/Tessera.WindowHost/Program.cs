@@ -27,6 +27,8 @@
 //                      move there over 10 frames and release (the points follow the live layout)
 //   hold P X Y         the same, without the release: the piece stays held over the cell
 //   solve              solve the level on screen by such drags, along the solver's first solution
+//   places             print "places (X, Y) ..." : the board cell of each piece of the level on
+//                      screen in panel order, (-1, -1) for one in the panel
 //   probe PATH         print "probe PATH active", "inactive" or "missing" for the object at PATH,
 //                      names from a root object down, joined by '/'; the text of its label follows
 //                      in quotes when it has one

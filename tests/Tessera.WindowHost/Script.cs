@@ -4,7 +4,7 @@ using Tessera.Engine;
 namespace Tessera.WindowHost;
 
 /// <summary>The kinds of step; <see cref="Run"/> is made by the player itself, for work that waits on the frames before it.</summary>
-public enum StepKind { Wait, Down, Move, Up, Tap, Drag, Key, Type, Shot, Quit, Place, Probe, Run, Solve, Resize, Window, Frames, Desktop, Drawing, Open, Layout, Hold, Pad, Grip, Spot }
+public enum StepKind { Wait, Down, Move, Up, Tap, Drag, Key, Type, Shot, Quit, Place, Probe, Run, Solve, Resize, Window, Frames, Desktop, Drawing, Open, Layout, Hold, Pad, Grip, Spot, Places }
 
 /// <summary>One step of a script: its kind, up to five numbers and a name (or, for a run step, the work).</summary>
 public sealed record Step(StepKind kind, float[] numbers, string name = "", Action? run = null);
@@ -37,6 +37,7 @@ public static class Script
         ["pad"] = (StepKind.Pad, 0, true),
         ["grip"] = (StepKind.Grip, 3, false),
         ["spot"] = (StepKind.Spot, 0, false),
+        ["places"] = (StepKind.Places, 0, false),
     };
 
     /// <summary>What a pad step may name: plugging a virtual gamepad in or out, a stick's push, or a button.</summary>

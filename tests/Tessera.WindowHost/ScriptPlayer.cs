@@ -98,6 +98,11 @@ public sealed class ScriptPlayer
                     }
                     else Console.WriteLine("spot: nothing is gripped");
                     break;
+                case StepKind.Places:
+                    // Where each piece of the level on screen lies: its board cell, or (-1, -1) in the panel.
+                    var pieces = GameplaySceneController.i?.playground?.tilePanel?.tileBundles ?? [];
+                    Console.WriteLine("places " + string.Join(" ", pieces.Select(p => $"({p.MergedIndex.x}, {p.MergedIndex.y})")));
+                    break;
                 case StepKind.Hold:
                     Place((int)n[0], new Int2((int)n[1], (int)n[2]), release: false);
                     break;

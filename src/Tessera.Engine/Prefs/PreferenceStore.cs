@@ -74,7 +74,7 @@ public sealed class PreferenceStore
 
     public PreferenceStore(string? path) : this(path, heldByAnotherGame: false) { }
 
-    PreferenceStore(string? path, bool heldByAnotherGame)
+    internal PreferenceStore(string? path, bool heldByAnotherGame)
     {
         this.path = path;
         this.heldByAnotherGame = heldByAnotherGame;

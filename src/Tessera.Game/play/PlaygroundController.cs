@@ -29,13 +29,16 @@ public class PlaygroundController : Component
     /// <summary>The level's hint.</summary>
     public HintController? hint;
 
+    /// <summary>The level set up here.</summary>
+    LevelList.Level? level;
+
     /// <summary>True once a drop has filled the board: the completion has been set off (once per level).</summary>
     public bool isCompleted { get; private set; }
 
     /// <summary>Sets up the current level: panel, bottom band, board, then the pieces that start on the board.</summary>
     public void Init()
     {
-        var level = GameplaySceneController.currentLevel!;
+        var level = this.level = GameplaySceneController.currentLevel!;
         tilePanel!.Init(level.bundles);
         float inset = StartSceneController.bottomHeightOnCanvas;
         GameplaySceneController.i?.UI?.SetBottomHeight(tilePanel.PanelHeight + inset);
@@ -43,7 +46,48 @@ public class PlaygroundController : Component
         tilePanel.InitPickedBundle(level.bundles);
         model = PuzzleModel.Of(level);
         board.model = model;
+        GoOnFromKeptBoard(level);
+        if (moves is not null) moves.moved += KeepBoard;
         CheckFull(); // nothing left to place: the level would otherwise lock every later one
+    }
+
+    /// <summary>Whether the boards of this level are kept when it is left unfinished: every level of the chapter, no endless puzzle.</summary>
+    static bool Keeps(LevelList.Level level) => !EndlessPlay.IsPlaying(level);
+
+    /// <summary>
+    /// A level left unfinished opens as it was left: its pieces at their kept places, with the
+    /// time, moves and hints so far. A kept board that no longer fits the level (the level has been
+    /// edited) is forgotten, with a line in the log, and the level opens afresh.
+    /// </summary>
+    void GoOnFromKeptBoard(LevelList.Level level)
+    {
+        if (!Keeps(level) || UnfinishedBoards.Of(level) is not { } kept) return;
+        if (kept.level != UnfinishedBoards.PrintOf(level) || !model!.Resume(kept.places, kept.moves))
+        {
+            Log.Info($"the board kept for level {GameplaySceneController.NumberOf(level)} no longer fits it; the level opens afresh");
+            UnfinishedBoards.Forget(level);
+            return;
+        }
+        var start = model.startState.pieces;
+        var steps = model.state.pieces.Select((p, i) => new PieceMove(i, start[i].at, p.at)).Where(m => m.from != m.to).ToArray();
+        moves?.Show(steps, animate: false);
+        clock?.GoOnFrom(kept.seconds);
+        hint?.GoOnFrom(kept.hints);
+    }
+
+    /// <summary>After a move, and as the level is left: keeps the board, unless it is full (the solve forgets it) or nothing has been done.</summary>
+    void KeepBoard()
+    {
+        if (this.level is not { } level || model is null || isCompleted || model.isFull || !Keeps(level)) return;
+        int hints = hint?.used ?? 0;
+        if (model.movesMade == 0 && hints == 0 && UnfinishedBoards.Of(level) is null) return;
+        UnfinishedBoards.Keep(level, model.state, clock?.seconds ?? 0, model.movesMade, hints);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (moves is not null) moves.moved -= KeepBoard;
+        KeepBoard(); // the time and hints since the last move
     }
 
     public void Show(bool isAnim) { _ = isAnim; }

@@ -167,9 +167,10 @@ public sealed class PuzzleModel
     /// <summary>
     /// Sets the pieces at the places of a kept board, with no moves before it: the fixed pieces where they are, every movable one at its place given or in
     /// the panel. False, and nothing changed, when the places do not fit this level: another number of
-    /// pieces, a fixed piece elsewhere, a piece off the board's cells or over another.
+    /// pieces, a fixed piece elsewhere, a piece off the board's cells or over another. The moves
+    /// counted for the results go on from <paramref name="movesBefore"/>.
     /// </summary>
-    public bool Resume(IReadOnlyList<Int2> places)
+    public bool Resume(IReadOnlyList<Int2> places, int movesBefore = 0)
     {
         if (places.Count != now.pieces.Count) return false;
         var state = start;
@@ -189,6 +190,7 @@ public sealed class PuzzleModel
         for (int i = 0; i < left.Length; i++) left[i] = now.pieces[i].at;
         done.Clear();
         undone.Clear();
+        movesMade = Math.Max(0, movesBefore);
         return true;
     }
 

@@ -8,6 +8,7 @@ public class ClearPreferences : Component
     {
         Prefs.DeleteAll();
         Prefs.Save();
+        UnfinishedBoards.ForgetAll();
         App.Quit();
     }
 }

@@ -60,6 +60,7 @@ public class GameplayUIController : Component
             solve = ResultsPref.Record(level, seconds, moves, hints);
             level.getLevel(1).isUnlocked.value = true;
         });
+        UnfinishedBoards.Forget(level);
         AnFunc.LogEvent(AnFunc.GameplayEvent, "Completed level " + GameplaySceneController.NumberOf(level));
     }
 

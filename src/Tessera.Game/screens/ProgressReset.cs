@@ -12,7 +12,7 @@ public static class ProgressReset
     public const string Detail = "Levels, results, endless counts, the daily streak, the drag lesson and the settings will be cleared";
 
     /// <summary>
-    /// Deletes every key, saved at once, then puts the cleared settings in force (sound and music at
+    /// Deletes every key, saved at once, and the boards of unfinished levels, then puts the cleared settings in force (sound and music at
     /// full volume, full motion, adverts and the play log on) and unlocks the first level again, as at
     /// launch, so the game stays playable without a restart.
     /// </summary>
@@ -20,6 +20,7 @@ public static class ProgressReset
     {
         Prefs.DeleteAll();
         Prefs.Save();
+        UnfinishedBoards.ForgetAll();
         LevelList.chapteres[0].levels[0].isUnlocked.value = true;
         SettingsPref.Apply();
         SoundManager.UpdateSound();
