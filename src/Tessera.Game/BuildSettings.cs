@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace Tessera;
 
 /// <summary>
@@ -11,6 +13,18 @@ public static class BuildSettings
     /// it stays the same wherever the code is kept.
     /// </summary>
     public const string AppId = "org.tesserapuzzle.Tessera";
+
+    /// <summary>The game's version ("1.0.0"), set once for the whole project where it is built.</summary>
+    public static string version { get; } = VersionOf(typeof(BuildSettings).Assembly);
+
+    /// <summary>An assembly's version as the project set it, without the source revision the build may append.</summary>
+    internal static string VersionOf(Assembly assembly)
+    {
+        var informational = assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
+        if (string.IsNullOrEmpty(informational)) return assembly.GetName().Version?.ToString(3) ?? "0.0.0";
+        int plus = informational.IndexOf('+');
+        return plus < 0 ? informational : informational[..plus];
+    }
 
     /// <summary>The scene the program opens at launch: the home screen.</summary>
     public const string LaunchScene = "Start Scene";

@@ -2,10 +2,12 @@ namespace Tessera.Engine;
 
 /// <summary>
 /// The folder where the game keeps its data, always an absolute path: TESSERA_DATA_DIR when set
-/// (made absolute), else $XDG_DATA_HOME/tessera when XDG_DATA_HOME is absolute, else
-/// $HOME/.local/share/tessera when HOME is an absolute folder that exists. Otherwise there is none,
-/// and nothing is kept between runs. Nothing is written outside it. One running game at a time
-/// keeps its progress there (see <see cref="Claim"/>).
+/// (made absolute; the program's --data-dir sets it), else on Linux $XDG_DATA_HOME/tessera when
+/// XDG_DATA_HOME is absolute, else $HOME/.local/share/tessera when HOME is an absolute folder that
+/// exists; on Windows %APPDATA%\Tessera; on macOS ~/Library/Application Support/Tessera (see
+/// <see cref="SystemFolders.Data"/>). Otherwise there is none, and nothing is kept between runs.
+/// Nothing but the log (see <see cref="StateFolder"/>) is written outside it. One running game at a
+/// time keeps its progress there (see <see cref="Claim"/>).
 /// </summary>
 public static class DataFolder
 {
@@ -58,20 +60,7 @@ public static class DataFolder
     static bool IsHeldElsewhere(IOException e) => e.HResult is unchecked((int)0x80070020) or 11 or 35;
 
     /// <summary>The folder, or none when there is nowhere to keep data (no usable home folder).</summary>
-    public static string? Path
-    {
-        get
-        {
-            var over = Environment.GetEnvironmentVariable(EnvironmentVariable);
-            if (!string.IsNullOrWhiteSpace(over)) return System.IO.Path.GetFullPath(over);
-            var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-            if (!string.IsNullOrWhiteSpace(xdg) && System.IO.Path.IsPathFullyQualified(xdg)) return System.IO.Path.Combine(xdg, "tessera");
-            var home = Environment.GetEnvironmentVariable("HOME");
-            if (!string.IsNullOrWhiteSpace(home) && System.IO.Path.IsPathFullyQualified(home) && Directory.Exists(home))
-                return System.IO.Path.Combine(home, ".local", "share", "tessera");
-            return null;
-        }
-    }
+    public static string? Path => SystemFolders.Data(SystemFolders.current, Environment.GetEnvironmentVariable, Directory.Exists);
 
     /// <summary>A file or folder inside the data folder, which is not made here; none when there is no data folder.</summary>
     public static string? PathOf(string name) => Path is { } dir ? System.IO.Path.Combine(dir, name) : null;

@@ -27,6 +27,8 @@ public static class StartScene
     public const string ResetDetail = ProgressReset.Detail;
     /// <summary>The line the home screen shows when progress cannot be kept, and its object's name.</summary>
     public const string NoSaveText = "Progress cannot be saved", NoSaveName = "No Save Line";
+    /// <summary>The name of the object that shows the game's version.</summary>
+    public const string VersionName = "Version Line";
 
     /// <summary>The name of the button of level <paramref name="number"/> (1-based).</summary>
     public static string ButtonName(int number) => "Level " + number;
@@ -45,6 +47,7 @@ public static class StartScene
         var settings = SettingsParts.Build(ResetCommand(canvas));
         SettingsParts.Gear(Corner(SettingsParts.GearName, canvas, left: false, inward: 1), settings, 28);
         canvas.sceneObject.AddComponent<NoSaveNotice>().makeLine = () => NoSaveLine(canvas);
+        VersionLine(canvas);
         var quit = QuitQuestion();
         var back = SceneKit.Services(canvas).AddComponent<EscapeDetector>();
         back.answersMenu = true; // at home a pad's Start is the back key too
@@ -266,6 +269,13 @@ public static class StartScene
         var label = SceneKit.Stretched("Label", rect);
         SceneKit.Label(label, "Reset progress", 42, Look.InkSoft, bold: true);
         return confirm;
+    }
+
+    /// <summary>The game's version, small in the lower right corner, beside the banner's place (a player's report can name it).</summary>
+    static void VersionLine(UIRect canvas)
+    {
+        var rect = SceneKit.Placed(VersionName, canvas, new Vec2(1, 0), new Vec2(1, 0), new Vec2(-24, 22), new Vec2(220, 40));
+        SceneKit.Label(rect, "v" + BuildSettings.version, 26, Look.InkSoft.WithAlpha(0.7f));
     }
 
     /// <summary>The small line under the reset command that says progress cannot be saved (see <see cref="NoSaveNotice"/>).</summary>

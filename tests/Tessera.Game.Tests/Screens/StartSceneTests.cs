@@ -46,6 +46,15 @@ public class StartSceneTests : HomeTest
     }
 
     [Fact]
+    public void The_home_screen_shows_the_games_version_small_in_a_corner()
+    {
+        Home();
+        var line = Find(StartScene.CanvasName + "/" + StartScene.VersionName).GetComponentInChildren<Text>()!;
+        Assert.Equal("v" + BuildSettings.version, line.text);
+        Assert.Matches(@"^\d+\.\d+\.\d+$", BuildSettings.version); // the project's own, without the build's source revision
+    }
+
+    [Fact]
     public void Coming_back_from_a_level_lets_a_level_button_work_again()
     {
         Home();

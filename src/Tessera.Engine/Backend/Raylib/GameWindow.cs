@@ -68,14 +68,17 @@ internal sealed class WindowKeeping
     public const int MinWidth = 135, MinHeight = 240;
 
     readonly string? file;
+    readonly bool? fullscreen;
     readonly WindowPlacement? kept;
     readonly PlacementKeeper keeper;
     WindowPlacement windowed;
 
     /// <param name="file">Where the state is kept; none keeps nothing (the window opens at its default size).</param>
-    public WindowKeeping(string? file)
+    /// <param name="fullscreen">Whether the window opens filling its monitor or in a window this time, whatever was kept; none: as kept.</param>
+    public WindowKeeping(string? file, bool? fullscreen = null)
     {
         this.file = file;
+        this.fullscreen = fullscreen;
         kept = file is null ? null : WindowPlacement.Read(file);
         keeper = new PlacementKeeper(kept);
     }
@@ -92,7 +95,11 @@ internal sealed class WindowKeeping
     public void Restore()
     {
         windowed = GameWindow.now;
-        if (kept is not { } k) return;
+        if (kept is not { } k)
+        {
+            if (fullscreen == true) GameWindow.ToggleFullscreen();
+            return;
+        }
         int m = MonitorUnder(k.x + (long)k.width / 2, k.y + (long)k.height / 2);
         var at = Raylib.GetMonitorPosition(m);
         var fitted = k.ClampedTo((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m), MinWidth, MinHeight);
@@ -100,7 +107,7 @@ internal sealed class WindowKeeping
         Raylib.SetWindowPosition(fitted.x, fitted.y);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         windowed = fitted with { fullscreen = false };
-        if (fitted.fullscreen) GameWindow.ToggleFullscreen();
+        if (fullscreen ?? fitted.fullscreen) GameWindow.ToggleFullscreen();
     }
 
     /// <summary>The monitor whose rectangle holds the desktop point (<paramref name="x"/>, <paramref name="y"/>), or the current one.</summary>

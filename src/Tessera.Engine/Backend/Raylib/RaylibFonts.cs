@@ -71,8 +71,8 @@ internal sealed unsafe class RaylibFonts : IDisposable
     {
         if (regular is not null) return;
         var files = FontFiles.faces;
-        regular = Load(files.regular);
-        bold = Load(files.bold);
+        regular = Load(files.regular, files.regularIndex);
+        bold = Load(files.bold, files.boldIndex);
         if (!(regular.owned && bold.owned && Share(regular, bold)))
             foreach (var f in new[] { regular, bold })
                 if (f.owned) Smooth(ref f.font.Texture);
@@ -123,13 +123,16 @@ internal sealed unsafe class RaylibFonts : IDisposable
         }
     }
 
-    /// <summary>The face in the file; the built-in font for none (no face was found, as logged then) or a file that does not load.</summary>
-    Face Load(string? path)
+    /// <summary>The face (of index <paramref name="index"/>) in the file; the built-in font for none (no face was found, as logged then) or a file that does not load.</summary>
+    Face Load(string? path, int index)
     {
         var face = new Face();
         if (path is not null && File.Exists(path))
         {
-            face.font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
+            // A face of a collection is read out of it first: the library loads single faces only.
+            face.font = index == 0 && !path.EndsWith(".ttc", StringComparison.OrdinalIgnoreCase)
+                ? Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length)
+                : Raylib.LoadFontFromMemory(".ttf", FontFiles.ReadFace(path, index), BaseSize, codepoints, codepoints.Length);
             face.owned = face.font.Texture.Id != 0 && face.font.Texture.Id != Raylib.GetFontDefault().Texture.Id;
         }
         if (!face.owned)

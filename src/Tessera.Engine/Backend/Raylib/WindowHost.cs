@@ -29,6 +29,8 @@ public sealed class WindowOptions
     public string? appId;
     /// <summary>The window's icon: one square picture at several sizes (the desktop shows the one that fits); none keeps the window library's.</summary>
     public Texture2D[] icons = [];
+    /// <summary>Opens filling the monitor (true) or in a window (false) whatever the last run left; none: as it was left.</summary>
+    public bool? fullscreen;
 }
 
 /// <summary>
@@ -46,7 +48,7 @@ public static class WindowHost
     /// </summary>
     public static bool Run(WindowOptions options, Action<World> start)
     {
-        var keeping = new WindowKeeping(options.placementFile);
+        var keeping = new WindowKeeping(options.placementFile, options.fullscreen);
         if (!OpenWindow(options, hidden: keeping.restores)) return false;
         keeping.Restore();
         WarmUpPhysicsMeanwhile();
