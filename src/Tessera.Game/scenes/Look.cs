@@ -58,6 +58,12 @@ public static class Look
 
     static readonly Dictionary<string, Sprite> made = new();
 
+    /// <summary>How many of the pictures painted on squares are kept now (tests see whether a picture was still to paint).</summary>
+    internal static int picturesKept { get { lock (made) return made.Count; } }
+
+    /// <summary>Forgets the pictures painted on squares, so that the next ask paints each again (tests of the warm-up).</summary>
+    internal static void ForgetPictures() { lock (made) made.Clear(); }
+
     /// <summary>A picture made once by <paramref name="paint"/> on a square of <paramref name="size"/> pixels.</summary>
     static Sprite Square(string key, Action<Painter> paint, int size = TilePixels)
     {

@@ -25,19 +25,22 @@ public static class WarmUp
 
     static void Run()
     {
-        try
-        {
-            PaintLooks(typeof(Look));
-            PaintLooks(typeof(StartSceneLook));
-            foreach (int value in Look.PieceValues) Look.TileSprite(value);
-            var levels = LevelList.chapteres[0].levels;
-            foreach (var level in new[] { levels[0], levels[^1] }) HintSearch.Find(PlayState.Start(level), HintSearch.InlineNodeLimit);
-        }
+        try { Warm(); }
         catch (Exception e)
         {
             Log.Warning($"The start-up warm-up stopped: {e.Message}");
         }
         finally { done.TrySetResult(); }
+    }
+
+    /// <summary>The warm-up's work, on the calling thread; answers the hints it sought, on the first level and the last.</summary>
+    internal static Hint?[] Warm()
+    {
+        PaintLooks(typeof(Look));
+        PaintLooks(typeof(StartSceneLook));
+        foreach (int value in Look.PieceValues) Look.TileSprite(value);
+        var levels = LevelList.chapteres[0].levels;
+        return [.. new[] { levels[0], levels[^1] }.Select(level => HintSearch.Find(PlayState.Start(level), HintSearch.InlineNodeLimit))];
     }
 
     /// <summary>Makes every picture the look offers without arguments.</summary>

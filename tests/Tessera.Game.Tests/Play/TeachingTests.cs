@@ -62,19 +62,27 @@ public class TeachingTests : PlayTest
         Assert.InRange(Tutorial.showingTime, 0.9f, 1.1f);
     }
 
+    /// <summary>Whether any part of the showing can be seen: the hand, or a tile of the see-through copy it carries.</summary>
+    static bool HandSeen => Scenes.FindObjectsOfType<Image>().Any(i =>
+        i.sceneObject.activeInHierarchy && i.color.a > 0 && (i.transform.name == "Hand" || i.transform.parent?.name == "Drag Tutorial"));
+
     [Fact]
     public void While_a_hint_shows_the_hand_keeps_out_of_the_way()
     {
         Play(Shipped(1));
         Frames(1);
         Wait(1.5f);
-        Assert.InRange(Tutorial.showingTime, 1.4f, 1.6f);   // the hand carries the copy
+        Assert.True(HandSeen, "the hand does not carry the copy"); // half way through a showing
         input.Key(Key.H);
         Frames(1);
         Assert.NotNull(Playground.hint!.shown);
-        Wait(3f);
-        Assert.Equal(0f, Tutorial.showingTime);             // hidden while the hint lights the cells
-        Assert.True(Tutorial.isShowing);
+        for (int frame = 1; frame <= 180; frame++)               // a whole showing's length and more
+        {
+            Frames(1);
+            Assert.NotNull(Playground.hint!.shown);
+            Assert.False(HandSeen, $"the hand shows over the hint's cells {frame} frames after it was asked for");
+        }
+        Assert.True(Tutorial.isShowing);                          // out of the way, not gone
     }
 
     [Theory]

@@ -50,6 +50,9 @@ public static class Pictures
     /// <summary>Forgets every picture made so far.</summary>
     public static void ClearCache() { lock (cache) cache.Clear(); }
 
+    /// <summary>How many pictures are kept now (tests see whether a picture was still to make).</summary>
+    internal static int cachedCount { get { lock (cache) return cache.Count; } }
+
     /// <summary>
     /// A rounded card. The picture is larger than the card by <see cref="RoundedRectStyle.padding"/>
     /// pixels on each side; its 9-slice borders keep the corners (and shadow) unstretched.
