@@ -49,6 +49,9 @@ public sealed unsafe class SdlAudio : IAudioBackend
     {
         device = default;
         output = default;
+        // SDL tries PipeWire first; where none runs, its client library writes its own warnings to
+        // the terminal. Quiet it, unless the player asked for its messages; the game's log says what plays.
+        SDL_setenv_unsafe("PIPEWIRE_DEBUG", "0", 0);
         if (!SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO))
         {
             Log.Warning($"There is no audio device: the game runs silent ({Reason()}).");
