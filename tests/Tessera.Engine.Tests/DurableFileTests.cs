@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Text;
 using Tessera.Engine.Backend;
 
@@ -63,5 +64,33 @@ public sealed class DurableFileTests : IDisposable
         DurableFile.Write(path, Encoding.UTF8.GetBytes("new"), temporary is null ? null : Path.Combine(dir, temporary));
         Assert.Equal("new", File.ReadAllText(path));
         Assert.Equal([path], Directory.GetFiles(dir));
+    }
+
+    /// <summary>Runs <paramref name="work"/> on a worker; false, instead of hanging, when it has not ended in 20 s.</summary>
+    static bool EndsWithin(Action work) => Task.Run(work).Wait(TimeSpan.FromSeconds(20));
+
+    [DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
+    static extern int MakeFifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint mode);
+
+    [Theory]
+    [InlineData("named pipe")]
+    [InlineData("link to another file")]
+    [InlineData("leftover")]
+    public void Whatever_lies_at_the_temporary_name_is_replaced_unopened(string what)
+    {
+        if (OperatingSystem.IsWindows()) return; // no named pipes among a folder's files there
+        var path = Path.Combine(dir, "kept.json");
+        var other = Path.Combine(dir, "someone else's.txt");
+        File.WriteAllText(other, "not the game's");
+        switch (what)
+        {
+            case "named pipe": Assert.Equal(0, MakeFifo(path + ".tmp", 0x180)); break; // an open for writing would wait for a reader
+            case "link to another file": File.CreateSymbolicLink(path + ".tmp", other); break;
+            default: File.WriteAllText(path + ".tmp", "half a file from a run that was killed"); break;
+        }
+        Assert.True(EndsWithin(() => DurableFile.Write(path, "new"u8)), "the write never ended");
+        Assert.Equal("new", File.ReadAllText(path));
+        Assert.Equal("not the game's", File.ReadAllText(other));
+        Assert.False(Path.Exists(path + ".tmp"));
     }
 }

@@ -26,7 +26,11 @@ public static class DurableFile
         try
         {
             Directory.CreateDirectory(folder);
-            using (var file = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // Whatever lies at the temporary name (a leftover, a named pipe, a link to another file)
+            // goes without being opened, and the new file is made afresh: a write never blocks on a
+            // pipe there, nor writes through a link into a file that is not the game's.
+            File.Delete(tmp);
+            using (var file = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 file.Write(bytes);
                 file.Flush(flushToDisk: true);
