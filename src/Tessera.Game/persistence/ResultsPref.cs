@@ -70,8 +70,9 @@ public static class ResultsPref
 
     /// <summary>
     /// Keeps a solve of <paramref name="level"/>: its time and moves when it is the fastest (or the
-    /// first timed one), its hints when fewer than any before. Writes without saving: the caller
-    /// saves it together with the solve. Returns the solve, saying whether it beat the best time.
+    /// first timed one), its hints when fewer than any before, and saves them (inside
+    /// <see cref="Prefs.SaveTogether"/>, with the writes that belong with them). Returns the solve,
+    /// saying whether it beat the best time.
     /// </summary>
     public static Solve Record(LevelList.Level level, float seconds, int moves, int hints)
     {
@@ -85,6 +86,7 @@ public static class ResultsPref
             Prefs.SetInt(MovesKey + suffix, moves);
         }
         if (before.hints is not { } fewest || hints < fewest) Prefs.SetInt(HintsKey + suffix, hints);
+        Prefs.Save(); // inside a save of writes that belong together, made with them
         return new Solve(seconds, moves, hints, newBest);
     }
 
