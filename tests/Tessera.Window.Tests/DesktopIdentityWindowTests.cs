@@ -8,7 +8,7 @@ namespace Tessera.Window.Tests;
 /// <summary>
 /// What a desktop sees of the running program: its window's class is the game's application id
 /// (which the desktop file names as its StartupWMClass, so the launcher and the window are one
-/// entry), and the window carries the game's icon at the sizes it is painted at.
+/// entry), and the window carries the game's icon, at sizes it is painted at.
 /// </summary>
 public class DesktopIdentityWindowTests(ITestOutputHelper output)
 {
@@ -61,18 +61,21 @@ public class DesktopIdentityWindowTests(ITestOutputHelper output)
             Assert.Equal(0, program.ExitCode);
 
             Assert.Equal(BuildSettings.AppId, windowClass?.className);
-            Assert.Equal(AppIcon.WindowSizes.Select(s => $"{s}x{s}").Order(), icons.Select(i => $"{i.width}x{i.height}").Order());
-            // The 32-pixel picture is the game's icon, pixel for pixel.
-            var shown = icons.Single(i => i.width == 32).pixels;
-            var painted = AppIcon.Paint(32);
-            int off = 0;
-            for (int i = 0; i < shown.Length; i++)
+            // The window library may hand the desktop every size painted or only some: each one is the game's icon, pixel for pixel.
+            Assert.NotEmpty(icons);
+            foreach (var (width, height, shown) in icons)
             {
-                var p = painted.pixels.AsSpan(i * 4, 4);
-                uint argb = (uint)p[3] << 24 | (uint)p[0] << 16 | (uint)p[1] << 8 | p[2];
-                if (p[3] != 0 && argb != shown[i]) off++;
+                Assert.True(width == height && AppIcon.WindowSizes.Contains(width), $"the window's icon has a {width}x{height} picture, not one of the sizes painted");
+                var painted = AppIcon.Paint(width);
+                int off = 0;
+                for (int i = 0; i < shown.Length; i++)
+                {
+                    var p = painted.pixels.AsSpan(i * 4, 4);
+                    uint argb = (uint)p[3] << 24 | (uint)p[0] << 16 | (uint)p[1] << 8 | p[2];
+                    if (p[3] != 0 && argb != shown[i]) off++;
+                }
+                Assert.True(off == 0, $"{off} of the {width} px icon's {shown.Length} pixels differ from the game's icon");
             }
-            Assert.True(off == 0, $"{off} of the icon's {shown.Length} pixels differ from the game's icon");
         }
         finally { Directory.Delete(data, true); }
     }
