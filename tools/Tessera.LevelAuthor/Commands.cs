@@ -7,7 +7,7 @@ static class Commands
 
     public static int Usage()
     {
-        Console.Error.WriteLine("usage: Tessera.LevelAuthor generate [folder] [FIRST [LAST]] | verify [folder] | sheet FILE [FIRST [LAST]] | sheet FILE endless SEED [COUNT] | endless Small|Medium|Large SEED | chart FILE [folder] | table [FIRST [LAST]] | icons FOLDER");
+        Console.Error.WriteLine("usage: Tessera.LevelAuthor generate [folder] [FIRST [LAST]] | verify [folder] | sheet FILE [FIRST [LAST]] | sheet FILE endless SEED [COUNT] | endless CODE (M-674919) | endless Small|Medium|Large SEED | chart FILE [folder] | table [FIRST [LAST]] | icons FOLDER");
         return 2;
     }
 
@@ -106,6 +106,19 @@ static class Commands
             .Select(p => ($"{p.size.ToString()[0]} {p.seed}", p.text)).ToList();
         ContactSheet.Write(file, puzzles);
         Console.WriteLine($"{puzzles.Count} endless puzzles drawn on {file}");
+        return 0;
+    }
+
+    /// <summary>Prints the endless puzzle of a code ("M-674919"), as the game's card plays it; a text that is no code is told why.</summary>
+    public static int Endless(string code)
+    {
+        var reading = PuzzleCode.Parse(code);
+        if (!reading.ok)
+        {
+            Console.Error.WriteLine($"'{code}' is not a puzzle's code: {reading.problem}");
+            return Usage();
+        }
+        Console.Write(EndlessPuzzles.Make(reading.size, reading.seed).text);
         return 0;
     }
 

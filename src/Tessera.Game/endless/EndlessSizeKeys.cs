@@ -10,7 +10,7 @@ public class EndlessSizeKeys : Component
 {
     public ModalLayer? layer;
     public EndlessStarter? starter;
-    /// <summary>The sizes' buttons, smallest first.</summary>
+    /// <summary>The sizes' buttons, smallest first (and today's puzzle after them).</summary>
     public Button[] buttons = [];
     /// <summary>The ring round the focused button, stretched over it.</summary>
     public UIRect? ring;

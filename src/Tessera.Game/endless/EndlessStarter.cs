@@ -25,7 +25,14 @@ public class EndlessStarter : Component
 
     public void Make(EndlessSize size) => Make(size, NewSeed());
 
-    public void Make(EndlessSize size, int seed)
+    /// <summary>Starts today's daily puzzle (<see cref="DailyPuzzle"/>).</summary>
+    public void MakeDaily()
+    {
+        var day = DailyPuzzle.today;
+        Make(DailyPuzzle.Size, DailyPuzzle.SeedOf(day), day);
+    }
+
+    public void Make(EndlessSize size, int seed, DateOnly? daily = null)
     {
         if (isMaking || GameplaySceneController.isLeaving) return;
         isMaking = true;
@@ -41,7 +48,7 @@ public class EndlessStarter : Component
                 Show(making: false);
                 return;
             }
-            EndlessPlay.Play(puzzle);
+            EndlessPlay.Play(puzzle, daily);
         });
     }
 

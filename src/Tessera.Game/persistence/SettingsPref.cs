@@ -75,6 +75,9 @@ public static class KeptValues
         return null;
     }
 
+    /// <summary>Says once per key and run that the value kept under <paramref name="key"/> cannot be right.</summary>
+    public static void ReportOnce(string key, string value) => Report(key, value);
+
     static void Report(string key, string value)
     {
         lock (reported)

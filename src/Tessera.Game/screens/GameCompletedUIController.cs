@@ -45,7 +45,12 @@ public class GameCompletedUIController : Component
         buttons?.sceneObject.SetActive(!last && endless is null);
         lastLevelButtons?.sceneObject.SetActive(last);
         endlessButtons?.sceneObject.SetActive(endless is not null);
-        if (endless is not null)
+        if (endless is not null && EndlessPlay.day is { } day)
+        {
+            int streak = DailyPref.StreakOn(day);
+            Caption("Today's puzzle solved" + (streak > 1 ? $" · {streak.ToString(System.Globalization.CultureInfo.InvariantCulture)} days in a row" : ""));
+        }
+        else if (endless is not null)
         {
             int solved = EndlessPref.Solved(endless.size).value;
             Caption(solved == 1 ? $"Your first {endless.size} puzzle!"

@@ -78,7 +78,7 @@ public class EndlessFlowTests : HomeTest
         Assert.True(EndlessPlay.IsPlaying(GameplaySceneController.currentLevel));
         Assert.Equal(puzzle.ToLevel().board, GameplaySceneController.currentLevel!.board);
         Assert.Equal("Endless Small", TextOf(TopBar + "/Level Title"));
-        Assert.Equal($"5 × 5 · seed {seed}", TextOf(TopBar + "/Level Title/Endless Seed"));
+        Assert.Equal($"5 × 5 · code S-{seed}", TextOf(TopBar + "/Level Title/Endless Seed"));
         Assert.False(Find(TopBar + "/Level Title/Level Name").activeSelf);
 
         SolveOnScreen();
@@ -106,7 +106,7 @@ public class EndlessFlowTests : HomeTest
         maker.Answer();
         Frames(2);
         Assert.False(Find("Gameplay Canvas/Completed").activeSelf);
-        Assert.Equal($"5 × 5 · seed {maker.asked[1].seed}", TextOf(TopBar + "/Level Title/Endless Seed"));
+        Assert.Equal($"5 × 5 · code S-{maker.asked[1].seed}", TextOf(TopBar + "/Level Title/Endless Seed"));
 
         input.Key(Key.Escape);                          // leave the second one unsolved
         Frames(2);
