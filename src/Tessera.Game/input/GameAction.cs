@@ -20,6 +20,8 @@ public enum GameAction
     Hint, Undo, Redo, Restart, Music, Sound, Endless,
     /// <summary>G, the pad's Back (View) button: open the settings card.</summary>
     Settings,
+    /// <summary>T: open the statistics card.</summary>
+    Statistics,
 }
 
 /// <summary>
@@ -55,6 +57,7 @@ public static class GameActions
         [GameAction.Sound] = new([new(Key.S)], []),
         [GameAction.Endless] = new([new(Key.E)], []),
         [GameAction.Settings] = new([new(Key.G)], [PadButton.Back]),
+        [GameAction.Statistics] = new([new(Key.T)], []),
     }.ToFrozenDictionary();
 
     /// <summary>The keys and buttons of an action.</summary>

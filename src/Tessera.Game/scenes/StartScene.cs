@@ -3,7 +3,7 @@ namespace Tessera;
 /// <summary>
 /// Builds "Start Scene", the home screen, with every value it is tuned by: the title with its
 /// tagline and the count of solved levels (and its celebration once all are solved), the sound and
-/// music switches (also M and S), the scrolling grid of level buttons (also on the arrow keys and
+/// music switches (also M and S), the statistics (also T) and settings (also G) buttons beside them, the scrolling grid of level buttons (also on the arrow keys and
 /// Enter), the Endless button under it (also E), the reset command behind its confirmation, the question Escape asks before the game
 /// quits, and the start-up services.
 /// </summary>
@@ -46,6 +46,7 @@ public static class StartScene
         EndlessParts.Home(canvas);
         var settings = SettingsParts.Build(ResetCommand(canvas));
         SettingsParts.Gear(Corner(SettingsParts.GearName, canvas, left: false, inward: 1), settings, 28);
+        StatisticsButton(Corner(StatisticsParts.ButtonName, canvas, left: true, inward: 1), StatisticsParts.Build());
         canvas.sceneObject.AddComponent<NoSaveNotice>().makeLine = () => NoSaveLine(canvas);
         VersionLine(canvas);
         var quit = QuitQuestion();
@@ -120,6 +121,14 @@ public static class StartScene
         Bind(soundSwitch, showSoundOn, showSoundOff);
         var soundButton = SceneKit.Button(sound, Look.RoundButtonSprite(), Color.white, () => soundSwitch.setSoundOn(!SoundManager.isSoundOn()));
         KeyPress.On(sound.sceneObject, GameAction.Sound, soundButton.onClick.Invoke);
+    }
+
+    /// <summary>The chart beside the music switch that opens the statistics card, as T does.</summary>
+    static void StatisticsButton(UIRect rect, ModalLayer card)
+    {
+        SceneKit.Button(rect, Look.RoundButtonSprite(), Color.white, card.Show);
+        SceneKit.Picture(SceneKit.Stretched("Icon", rect).Stretch(28, 28, 28, 28), Look.ChartIcon(), Look.Ink);
+        KeyPress.On(rect.sceneObject, GameAction.Statistics, card.Show);
     }
 
     /// <summary>A round button at a top corner, or <paramref name="inward"/> buttons further in from it.</summary>
