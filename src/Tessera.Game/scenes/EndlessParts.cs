@@ -70,6 +70,7 @@ public static class EndlessParts
         keys.layer = layer;
         keys.starter = starter;
         keys.buttons = [.. buttons, daily];
+        keys.sizes = buttons.Length;
         keys.ring = SceneKit.Stretched("Focus Ring", choices).Stretch(-10 - Look.FocusRingStyle.padding, -10 - Look.FocusRingStyle.padding, -10 - Look.FocusRingStyle.padding, -10 - Look.FocusRingStyle.padding);
         SceneKit.Picture(keys.ring, Look.FocusRing());
         layer.onEnter.AddListener(() =>

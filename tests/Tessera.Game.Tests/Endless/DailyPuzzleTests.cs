@@ -126,6 +126,27 @@ public class DailyPuzzleTests : HomeTest
         Assert.Equal(["Start daily Medium", "Completed daily Medium", "Reset endless Medium", "Completed daily Medium"], Logged().Take(4));
     }
 
+    [Fact]
+    public void Tab_takes_the_cards_ring_to_todays_puzzle_and_Enter_makes_it()
+    {
+        Home();
+        input.Key(Key.E);
+        Frames(2);
+        var keys = Scenes.FindObjectOfType<EndlessSizeKeys>()!;
+        input.Key(Key.Tab);
+        Frames(1);
+        Assert.Equal(3, keys.focus);
+        Assert.Same(Find(Daily).transform, keys.ring!.parent);
+        input.Key(Key.Right);                              // an arrow goes back to the sizes
+        Frames(1);
+        Assert.Equal((int)EndlessSize.Large, keys.focus);
+        input.Key(Key.Tab);
+        Frames(1);
+        input.Key(Key.Enter);
+        Frames(1);
+        Assert.Equal((EndlessSize.Medium, DailyPuzzle.SeedOf(Day)), (maker.asked[^1].size, maker.asked[^1].seed));
+    }
+
     [Theory]
     [InlineData(DailyPref.LastKey, "yesterday")]
     [InlineData(DailyPref.LastKey, "2027-13-40")]
