@@ -133,6 +133,8 @@ public class DailyPuzzleTests : HomeTest
         input.Key(Key.E);
         Frames(2);
         var keys = Scenes.FindObjectOfType<EndlessSizeKeys>()!;
+        input.Key(Key.Tab);                                // from Medium, where the ring starts, to Large
+        Frames(1);
         input.Key(Key.Tab);
         Frames(1);
         Assert.Equal(3, keys.focus);
