@@ -14,28 +14,30 @@ public class NativeBuildWindowTests(ITestOutputHelper output)
     /// <summary>The folder of a published linux-x64 build, set by the script that runs the tests.</summary>
     public const string PublishedVariable = "TESSERA_PUBLISHED_LINUX_X64";
 
-    /// <summary>The published folder: the one given, or a build published now into a temporary folder (kept for the run).</summary>
-    static string Published(ITestOutputHelper output)
+    /// <summary>
+    /// A release build for <paramref name="rid"/> published now under <paramref name="work"/> (with
+    /// its own intermediate files, so that the tests' build is left as it is); its folder.
+    /// </summary>
+    internal static string Publish(string rid, string work, ITestOutputHelper output)
     {
-        if (Environment.GetEnvironmentVariable(PublishedVariable) is { Length: > 0 } given) return given;
         var dir = new DirectoryInfo(AppContext.BaseDirectory);
         while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Tessera.slnx"))) dir = dir.Parent;
         Assert.True(dir is not null, "the repository's root is not above the tests");
-        var work = Directory.CreateTempSubdirectory("tessera-published-").FullName;
         var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h ? h : "dotnet")
         {
             RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
         };
-        foreach (var a in new[] { "publish", Path.Combine(dir.FullName, "src", "Tessera.Desktop"), "-c", "Release", "-r", "linux-x64",
-                                  "-o", Path.Combine(work, "out"), "--artifacts-path", Path.Combine(work, "artifacts") })
+        var folder = Path.Combine(work, "published-" + rid);
+        foreach (var a in new[] { "publish", Path.Combine(dir.FullName, "src", "Tessera.Desktop"), "-c", "Release", "-r", rid,
+                                  "-o", folder, "--artifacts-path", Path.Combine(work, "artifacts-" + rid) })
             psi.ArgumentList.Add(a);
-        output.WriteLine($"no {PublishedVariable}: publishing into {work}");
+        output.WriteLine($"publishing the {rid} build into {folder}");
         using var p = Process.Start(psi)!;
         var log = p.StandardOutput.ReadToEndAsync();
         _ = p.StandardError.ReadToEndAsync();
         Assert.True(p.WaitForExit(TimeSpan.FromMinutes(5)), "the publish did not end");
         Assert.True(p.ExitCode == 0, $"the publish failed:\n{log.Result}");
-        return Path.Combine(work, "out");
+        return folder;
     }
 
     [WindowFact]
@@ -43,7 +45,8 @@ public class NativeBuildWindowTests(ITestOutputHelper output)
     {
         if (!OperatingSystem.IsLinux() || System.Runtime.InteropServices.RuntimeInformation.OSArchitecture != System.Runtime.InteropServices.Architecture.X64)
             return; // the native build is made for linux-x64 here
-        var program = Path.Combine(Published(output), "tessera");
+        var program = Path.Combine(Environment.GetEnvironmentVariable(PublishedVariable) is { Length: > 0 } given
+            ? given : Publish("linux-x64", Directory.CreateTempSubdirectory("tessera-published-").FullName, output), "tessera");
         Assert.True(File.Exists(program), $"no program at {program}");
         Assert.False(File.Exists(Path.ChangeExtension(program, ".dll")), "the build is not native: the game's code lies beside it");
 
@@ -86,17 +89,17 @@ public class NativeBuildWindowTests(ITestOutputHelper output)
     }
 
     /// <summary>Whether the program's log says, within a minute, that the scene is on screen.</summary>
-    static bool Logged(string log, string scene) => WaitFor(() =>
+    internal static bool Logged(string log, string scene) => WaitFor(() =>
         File.Exists(log) && Read(log).Contains($"{Tessera.Desktop.SceneLog.LinePrefix} \"{scene}\"") ? 1u : 0u, TimeSpan.FromSeconds(60)) != 0;
 
     /// <summary>The log as it is now, read beside the program that writes it.</summary>
-    static string Read(string log)
+    internal static string Read(string log)
     {
         using var file = new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
         return new StreamReader(file).ReadToEnd();
     }
 
-    static nuint WaitFor(Func<nuint> probe, TimeSpan limit)
+    internal static nuint WaitFor(Func<nuint> probe, TimeSpan limit)
     {
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed < limit)
