@@ -86,9 +86,6 @@ public static class Input
     public static bool GetPadButtonDown(PadButton button) => !Blocked && F.padPressed.Contains(button);
     /// <summary>Whether the gamepad button is held, on any pad.</summary>
     public static bool GetPadButton(PadButton button) => !Blocked && F.padHeld.Contains(button);
-    /// <summary>The text typed in this frame (nothing while a modal layer is shown: its own fields read <see cref="raw"/>).</summary>
-    public static string typedText => Blocked ? "" : F.typed.ToString();
-
     /// <summary>The same frame unfiltered, for the modal layer's own controls.</summary>
     public static InputFrame raw => F;
 }

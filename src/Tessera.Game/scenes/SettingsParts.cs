@@ -121,7 +121,6 @@ public static class SettingsParts
         });
         return new SettingsCard.Row
         {
-            name = name,
             control = rect,
             step = slider.Step,
             refresh = () =>
@@ -159,7 +158,6 @@ public static class SettingsParts
         words = SceneKit.Label(SceneKit.Stretched("Label", rect), "", 44, Look.Ink, bold: true);
         return new SettingsCard.Row
         {
-            name = name,
             control = rect,
             step = _ => { GameAudio.Play(GameSound.Button); Flip(); },
             press = button.onClick.Invoke,
@@ -177,7 +175,7 @@ public static class SettingsParts
         var button = SceneKit.Button(rect, Look.PillSprite(), face, onClick);
         SceneKit.Label(SceneKit.Stretched("Label", rect), words, 44, ink ?? Look.Ink, bold: true);
         if (!centred) RowLabel(row, "Progress");
-        return new SettingsCard.Row { name = name, control = rect, press = button.onClick.Invoke };
+        return new SettingsCard.Row { control = rect, press = button.onClick.Invoke };
     }
 
     /// <summary>

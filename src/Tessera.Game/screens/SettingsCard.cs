@@ -12,7 +12,6 @@ public class SettingsCard : Component
     /// <summary>One row of the card: what the ring goes round, and what the keys do to it.</summary>
     public sealed class Row
     {
-        public string name = "";
         public UIRect? control;
         /// <summary>Left (-1) and Right (+1).</summary>
         public Action<int>? step;
