@@ -3,16 +3,19 @@ namespace Tessera;
 /// <summary>
 /// Holds a level's play area together: sets the level up (the panel first, then the board above
 /// it) and, after every piece dropped onto the board, checks whether the board is full. A full board
-/// ends play: the level is marked solved at once, the drag and drop goes, the tiles are thrown off
-/// 0.15 s later and the completed overlay shows 1.5 s after the drop. A level whose board is full
-/// as it opens (no cells to fill, or every piece fixed) ends the same way at once.
+/// ends play: the level is marked solved at once, the drag and drop goes, the whole solved picture
+/// holds for a second (its outline lit, the level's name under it), then the tiles are thrown off
+/// (or fade, with less motion) and the completed overlay shows 1.35 s later. A level whose board
+/// is full as it opens (no cells to fill, or every piece fixed) ends the same way at once.
 /// </summary>
 public class PlaygroundController : Component
 {
-    /// <summary>Seconds from the filling drop to the break-up of the board.</summary>
-    public const float BreakDelay = 0.15f;
+    /// <summary>Seconds the solved board holds still, whole, after the filling drop.</summary>
+    public const float HoldDuration = 1f;
+    /// <summary>Seconds from the filling drop to the break-up of the board: once the hold is over.</summary>
+    public const float BreakDelay = HoldDuration;
     /// <summary>Seconds from the filling drop to the completed overlay.</summary>
-    public const float CompletedDelay = 1.5f;
+    public const float CompletedDelay = BreakDelay + 1.35f;
     /// <summary>The gap between the top of the panel area and the bottom of the board, in canvas units.</summary>
     public const float BoardGap = 110f;
 
@@ -28,6 +31,8 @@ public class PlaygroundController : Component
     public PlayClock? clock;
     /// <summary>The level's hint.</summary>
     public HintController? hint;
+    /// <summary>The solved board's lit outline and name, shown while it holds.</summary>
+    public SolvedPicture? solvedPicture;
 
     /// <summary>The level set up here.</summary>
     LevelList.Level? level;
@@ -103,7 +108,12 @@ public class PlaygroundController : Component
         GameplaySceneController.i?.UI?.MarkSolved();
         if (console is not null) Destroy(console.sceneObject);
         GameAudio.Play(GameSound.Complete);
-        StartTask(FuncGO.delayCall(board!.BoardCompleted, BreakDelay));
+        solvedPicture?.Show(EndlessPlay.onScreen is null ? LevelNames.Of(GameplaySceneController.currentLevel) : null);
+        StartTask(FuncGO.delayCall(() =>
+        {
+            solvedPicture?.Hide();
+            board!.BoardCompleted();
+        }, BreakDelay));
         StartTask(FuncGO.delayCall(() => GameplaySceneController.i?.UI?.ShowCompleted(), CompletedDelay));
     }
 }

@@ -63,8 +63,21 @@ public class TileController : TilePanelChild
         removeMirrorTask = null;
     }
 
-    /// <summary>Starts the tile's throw-off.</summary>
-    public void BreakAnimation() => AddComponent<TileBreakAnimation>();
+    /// <summary>Seconds a solved board's tile takes to fade out, with less motion.</summary>
+    public const float FadeDuration = 0.6f;
+
+    /// <summary>Starts the tile's throw-off; with less motion it fades out where it lies instead.</summary>
+    public void BreakAnimation()
+    {
+        if (!MotionSettings.Reduced)
+        {
+            AddComponent<TileBreakAnimation>();
+            return;
+        }
+        var group = AddComponent<CanvasGroup>();
+        TweenAction.addTweenAction(sceneObject, v => group.alpha = 1 - Math.Clamp(v, 0f, 1f), new Vec2(0, 1), FadeDuration)
+            .onFinish += () => sceneObject.SetActive(false);
+    }
 
     void StopRemoval()
     {

@@ -126,6 +126,11 @@ public static class GameplayScene
         moves.ReturnCurve = ReturnCurve();
         playground.moves = moves;
         playground.clock = rect.sceneObject.AddComponent<PlayClock>();
+        var picture = rect.sceneObject.AddComponent<SolvedPicture>();
+        picture.board = board;
+        picture.lineColor = Look.Accent;
+        picture.nameColor = Look.Ink;
+        playground.solvedPicture = picture;
         var hint = rect.sceneObject.AddComponent<HintController>();
         hint.playground = playground;
         playground.hint = hint;

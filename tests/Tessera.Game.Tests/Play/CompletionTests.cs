@@ -28,11 +28,16 @@ public class CompletionTests : PlayTest
         Assert.Equal(Playground.clock.seconds, level.solvedDuration.value);
         Assert.Equal(["Completed level 1"], Logged());
 
-        // The break-up 0.15 s after the drop, the overlay 1.5 s after it.
+        // The whole board holds for a second, its outline lit and the level's name under it; then the
+        // break-up, and the overlay 1.35 s later.
         static bool Breaking() => Panel.tileBundles.SelectMany(p => p.tiles).SelectMany(r => r).Any(t => t?.GetComponent<TileBreakAnimation>() is not null);
-        Wait(0.14f);
+        var picture = Playground.solvedPicture!;
+        Wait(PlaygroundController.HoldDuration - 0.01f);
         Assert.False(Breaking());
-        Wait(0.02f); // 0.16 s
+        Assert.All(Board.tiles.SelectMany(r => r).OfType<BoardTileController>(), c => Assert.NotNull(c.Tile));
+        Assert.Equal(1f, picture.shown!.sceneObject.GetComponent<CanvasGroup>()!.alpha);
+        Assert.Equal(LevelNames.Of(level), picture.shown.Find(SolvedPicture.NameLabel)?.sceneObject.GetComponent<Text>()?.text);
+        Wait(0.02f); // just after the hold
         Assert.True(Breaking());
         Assert.All(Board.tiles.SelectMany(r => r).OfType<BoardTileController>(), c => Assert.Null(c.GetComponent<Image>()));
 
@@ -41,7 +46,7 @@ public class CompletionTests : PlayTest
         Assert.All(tiles, t => Assert.NotNull(t.GetComponent<Rigidbody2D>()));
 
         var overlay = Screen.UI!.completedUI!;
-        Wait(1.32f); // 1.49 s after the drop
+        Wait(1.32f); // 0.01 s before the overlay
         Assert.False(overlay.sceneObject.activeSelf);
         Wait(0.02f);
         Assert.True(overlay.sceneObject.activeSelf);
@@ -105,7 +110,7 @@ public class CompletionTests : PlayTest
         Solve(solution.ToDictionary(p => p.piece, p => p.at));
         Assert.True(Board.isFull());
         AssertLinksAgree();
-        Wait(1.6f);
+        Wait(PlaygroundController.CompletedDelay + 0.1f);
         Assert.True(Screen.UI!.completedUI!.sceneObject.activeSelf);
         Assert.True(level.solvedDuration.value >= 0);
         if (!level.isFinalLevel()) Assert.True(level.getLevel(1).isUnlocked.value);
@@ -134,7 +139,7 @@ public class CompletionTests : PlayTest
         Assert.Equal(0f, empty.solvedDuration.value); // no time at all
         Assert.True(next.isUnlocked.value);
         Assert.Equal(["Completed level 1"], Logged());
-        Wait(1.6f);
+        Wait(PlaygroundController.CompletedDelay + 0.1f);
         Assert.True(Screen.UI!.completedUI!.sceneObject.activeSelf);
         Assert.Equal(["Completed level 1"], Logged());
     }

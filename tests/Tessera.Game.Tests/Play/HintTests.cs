@@ -62,7 +62,7 @@ public class HintTests : HomeTest
         }
         Assert.True(Playground.isCompleted);
         Assert.All(fixedAt, kv => Assert.Equal(kv.Value, kv.Key.MergedIndex));
-        Wait(1.6f);
+        Wait(PlaygroundController.CompletedDelay + 0.1f);
         Assert.True(Screen.UI!.completedUI!.sceneObject.activeSelf);
     }
 
