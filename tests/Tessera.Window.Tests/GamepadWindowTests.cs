@@ -27,7 +27,7 @@ public class GamepadWindowTests(ITestOutputHelper output)
             "shot", "held", "probe", FocusRing,
             "pad", "A", "wait", "20",
             "pad", "RightShoulder", "wait", "5", "pad", "A", "wait", "5", "pad", "A",
-            "wait", "120", "shot", "overlay", "probe", Overlay,
+            "wait", "180", "shot", "overlay", "probe", Overlay, // the solved board holds for a second first
             "pad", "unplug", "quit",
         ];
         var run = Host.RunToEnd(screen, shots, Path.Combine(shots, "data"), output, play);

@@ -38,7 +38,7 @@ public class HintWindowTests(ITestOutputHelper output)
             "key", "H", "wait", "3", "shot", "hint", "probe", HintCells,
             "key", "H", "wait", "20", "probe", HintCells,
             "key", "H", "wait", "3", "key", "H", "wait", "3", "shot", "full-board",
-            "wait", "100", "shot", "overlay",
+            "wait", "160", "shot", "overlay",
             "wait", "10", "quit",
         ];
         output.WriteLine($"screenshots: {shots}");

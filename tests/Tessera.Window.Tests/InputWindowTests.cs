@@ -70,7 +70,7 @@ public class InputWindowTests(ITestOutputHelper output)
             "wait", "30", "type", "Tab,Enter,Enter", "wait", "30",
             "key", "Control+Z", "wait", "30", "shot", "undone", "probe", Redo,
             "key", "Control+Y", "wait", "30", "probe", Redo,
-            "type", "Tab,Enter,Enter", "wait", "120", "shot", "end", "probe", Overlay,
+            "type", "Tab,Enter,Enter", "wait", "180", "shot", "end", "probe", Overlay,
             "quit",
         ];
         var run = Host.RunToEnd(screen, shots, Path.Combine(shots, "data"), output, play);

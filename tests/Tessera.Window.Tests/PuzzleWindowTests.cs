@@ -44,14 +44,15 @@ public class PuzzleWindowTests(ITestOutputHelper output)
             "wait", "20",
             .. Drag(pieceJ, (pieceJFinger.x + 20, pieceJFinger.y - 20), "wait", "3", "shot", "mid-drag"),
             "wait", "2", "shot", "full-board",
-            "wait", "18", "shot", "break-up",
+            "wait", "18", "shot", "held-board",
+            "wait", "50", "shot", "break-up",
             "wait", "100", "shot", "overlay",
             "wait", "10", "quit",
         ];
         output.WriteLine($"screenshots: {shots}");
         Host.RunToEnd(screen, shots, data, output, script);
 
-        foreach (var name in new[] { "start", "mid-drag", "full-board", "break-up", "overlay" })
+        foreach (var name in new[] { "start", "mid-drag", "full-board", "held-board", "break-up", "overlay" })
             Assert.True(File.Exists(Path.Combine(shots, name + ".png")), $"no {name}.png in {shots}");
 
         var store = new PreferenceStore(Path.Combine(data, PreferenceStore.FileName));
