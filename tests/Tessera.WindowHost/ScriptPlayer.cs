@@ -45,8 +45,8 @@ public sealed class ScriptPlayer
     /// <summary>A canvas point (units from the canvas's centre, y up) in screen pixels.</summary>
     static Vec2 ToScreen(float x, float y)
     {
-        var screen = ScreenInfo.ForSize(Screen.width, Screen.height);
-        return screen.Viewport.center + new Vec2(x, y) * screen.Scale;
+        var p = Camera.main.WorldToScreenPoint(new Vec3(x, y, 0)); // the canvas is shown as the camera sees it, portrait or landscape
+        return new Vec2(p.x, p.y);
     }
 
     /// <summary>Puts <paramref name="next"/> in front of the remaining steps, in order.</summary>

@@ -115,6 +115,23 @@ public sealed partial class World : IDisposable
     public void SetScreen(ScreenInfo info) => screen = info;
 
     /// <summary>
+    /// The canvas the screen shows, in units: the landscape one in a window wider than tall when the
+    /// main camera asks for it (<see cref="Camera.wideWhenLandscape"/>), else the portrait reference.
+    /// </summary>
+    public Vec2 canvasSize => screen.landscape && FindMainCamera() is { wideWhenLandscape: true } ? ScreenInfo.WideCanvas : ScreenInfo.PortraitCanvas;
+
+    /// <summary>The part of the screen that shows the canvas, in pixels from the lower left.</summary>
+    internal Rect viewport => screen.ViewportFor(canvasSize);
+
+    /// <summary>Gives every root canvas the canvas's size, so that what is anchored to its edges follows the window's shape.</summary>
+    void FitCanvases()
+    {
+        var size = canvasSize;
+        foreach (var c in render.canvases)
+            if (c.isRootCanvas && c.transform is UIRect r) r.sizeDelta = size;
+    }
+
+    /// <summary>
     /// Runs <paramref name="action"/> on the frame loop's thread early in the next frame, right after
     /// input is sampled. Safe to call from any thread: services that work on threads of their own
     /// hand their results to the game this way.
@@ -171,6 +188,7 @@ public sealed partial class World : IDisposable
         inputFrame.BeginFrame();
         input.Sample(inputFrame);
         RunPosted();
+        FitCanvases();
 
         // Physics steps for the game time that has passed.
         fixedAccumulator += deltaTime;

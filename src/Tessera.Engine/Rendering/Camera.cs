@@ -9,6 +9,11 @@ public sealed class Camera : Component
     /// <summary>Half the height of the view in world units.</summary>
     public float orthographicSize = ScreenInfo.CanvasHeight * 0.5f;
     public Color backgroundColor = new(0.1f, 0.1f, 0.12f, 1);
+    /// <summary>
+    /// When set, a window wider than tall shows the landscape canvas (1920 by 1080 units) instead
+    /// of the portrait one, and the root canvases take its size: for scenes laid out for both shapes.
+    /// </summary>
+    public bool wideWhenLandscape;
 
     static Camera? fallback;
 
@@ -35,16 +40,17 @@ public sealed class Camera : Component
         }
     }
 
-    internal float PixelsPerUnit(ScreenInfo s) => s.Viewport.height / (orthographicSize * 2f);
+    /// <summary>Pixels per world unit: the canvas's height fills the viewport's (the portrait reference zoomed by the view's size).</summary>
+    internal float PixelsPerUnit(World w) => w.viewport.height / (orthographicSize * 2f * w.canvasSize.y / ScreenInfo.CanvasHeight);
 
     /// <summary>
     /// A screen point (pixels from the lower left; z is the depth in front of the camera) to a world point.
     /// </summary>
     public Vec3 ScreenToWorldPoint(Vec3 screen)
     {
-        var s = World.Require().screen;
-        var vp = s.Viewport;
-        float ppu = PixelsPerUnit(s);
+        var w = World.Require();
+        var vp = w.viewport;
+        float ppu = PixelsPerUnit(w);
         var c = transform.position;
         return new Vec3(c.x + (screen.x - vp.center.x) / ppu, c.y + (screen.y - vp.center.y) / ppu, c.z + screen.z);
     }
@@ -52,9 +58,9 @@ public sealed class Camera : Component
     /// <summary>A world point to a screen point (pixels from the lower left; z is the depth in front of the camera).</summary>
     public Vec3 WorldToScreenPoint(Vec3 world)
     {
-        var s = World.Require().screen;
-        var vp = s.Viewport;
-        float ppu = PixelsPerUnit(s);
+        var w = World.Require();
+        var vp = w.viewport;
+        float ppu = PixelsPerUnit(w);
         var c = transform.position;
         return new Vec3(vp.center.x + (world.x - c.x) * ppu, vp.center.y + (world.y - c.y) * ppu, world.z - c.z);
     }

@@ -10,10 +10,10 @@ internal sealed partial class RenderSystem
         var cam = Camera.main;
         var screen = world.screen;
         into.screen = screen;
-        into.viewport = screen.Viewport;
+        into.viewport = world.viewport;
         into.background = cam.backgroundColor;
         into.viewCenter = (Vec2)cam.transform.position;
-        into.pixelsPerUnit = cam.PixelsPerUnit(screen);
+        into.pixelsPerUnit = cam.PixelsPerUnit(world);
 
         CollectInDrawOrder(ordered);
         foreach (var r in ordered)

@@ -5,6 +5,16 @@ public readonly record struct ScreenInfo(int width, int height, float dpi)
 {
     /// <summary>The reference canvas: every layout is made for 1080 by 1920 units.</summary>
     public const float CanvasWidth = 1080, CanvasHeight = 1920;
+    /// <summary>
+    /// The landscape canvas a scene may show in a window wider than tall (see
+    /// <see cref="Camera.wideWhenLandscape"/>): 1920 by 1080 units, a unit as big as a cell is on the board.
+    /// </summary>
+    public const float WideCanvasWidth = 1920, WideCanvasHeight = 1080;
+
+    /// <summary>The portrait reference canvas's size.</summary>
+    public static Vec2 PortraitCanvas => new(CanvasWidth, CanvasHeight);
+    /// <summary>The landscape canvas's size.</summary>
+    public static Vec2 WideCanvas => new(WideCanvasWidth, WideCanvasHeight);
 
     /// <summary>
     /// The density at which 50 dp cover 80 canvas units on this screen: the banner strip then fills
@@ -21,19 +31,25 @@ public readonly record struct ScreenInfo(int width, int height, float dpi)
     /// <summary>The headless screen: the reference canvas at one pixel per unit.</summary>
     public static ScreenInfo Default => ForSize(1080, 1920);
 
-    /// <summary>The part of the screen that shows the canvas (letterboxed), in pixels from the lower left.</summary>
-    public Rect Viewport
+    /// <summary>The part of the screen that shows the portrait canvas (letterboxed), in pixels from the lower left.</summary>
+    public Rect Viewport => ViewportFor(PortraitCanvas);
+
+    /// <summary>Pixels per unit of the portrait canvas.</summary>
+    public float Scale => ScaleFor(PortraitCanvas);
+
+    /// <summary>The part of the screen that shows a canvas of <paramref name="canvas"/> units (letterboxed), in pixels from the lower left.</summary>
+    public Rect ViewportFor(Vec2 canvas)
     {
-        get
-        {
-            float s = MathF.Min(width / CanvasWidth, height / CanvasHeight);
-            float w = CanvasWidth * s, h = CanvasHeight * s;
-            return new Rect((width - w) * 0.5f, (height - h) * 0.5f, w, h);
-        }
+        float s = ScaleFor(canvas);
+        float w = canvas.x * s, h = canvas.y * s;
+        return new Rect((width - w) * 0.5f, (height - h) * 0.5f, w, h);
     }
 
-    /// <summary>Pixels per canvas unit.</summary>
-    public float Scale => MathF.Min(width / CanvasWidth, height / CanvasHeight);
+    /// <summary>Pixels per unit of a canvas of <paramref name="canvas"/> units shown whole.</summary>
+    public float ScaleFor(Vec2 canvas) => MathF.Min(width / canvas.x, height / canvas.y);
+
+    /// <summary>True for a window wider than tall.</summary>
+    public bool landscape => width > height;
 }
 
 /// <summary>The screen of the running world.</summary>

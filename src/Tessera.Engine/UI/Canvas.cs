@@ -1,8 +1,9 @@
 namespace Tessera.Engine;
 
 /// <summary>
-/// The root of a user interface: a rectangle of the reference size (1080 by 1920 units) centred on
-/// the world origin. Canvases draw in ascending <see cref="sortingOrder"/>; within a canvas, parents
+/// The root of a user interface: a rectangle of the canvas's size (the reference 1080 by 1920 units,
+/// or the landscape 1920 by 1080 where the main camera shows it) centred on the world origin; it
+/// takes a new shape at the start of the frame after the window changes between the two. Canvases draw in ascending <see cref="sortingOrder"/>; within a canvas, parents
 /// draw before their children and siblings in order. A canvas below another canvas draws with its
 /// parent unless <see cref="overrideSorting"/> is set.
 /// </summary>
@@ -18,7 +19,7 @@ public sealed class Canvas : Component
         if (isRootCanvas && transform is UIRect r)
         {
             r.anchorMin = r.anchorMax = r.pivot = new Vec2(0.5f, 0.5f);
-            r.sizeDelta = new Vec2(ScreenInfo.CanvasWidth, ScreenInfo.CanvasHeight);
+            r.sizeDelta = World.Current?.canvasSize ?? ScreenInfo.PortraitCanvas;
             r.anchoredPosition = Vec2.zero;
         }
     }

@@ -154,7 +154,7 @@ internal sealed class UISystem
 
     static bool IsUnder(SceneObject? o, ModalLayer modal) => o is null || o.transform.IsChildOf(modal.transform);
 
-    float DragThresholdPixels => MathF.Max(1f, DragThresholdUnits * world.screen.Scale);
+    float DragThresholdPixels => MathF.Max(1f, DragThresholdUnits * world.screen.ScaleFor(world.canvasSize));
 
     static Vec2 ToWorld(Vec2 screen)
     {

@@ -91,6 +91,11 @@ static class LevelChecks
         if (panelColumns > MaxPanelColumns) problems.Add($"the pieces matrix is {panelColumns} columns wide (at most {MaxPanelColumns})");
         int height = board.Length * BoardCell + piecesMatrix.Length * PanelCell + FixedHeight;
         if (height > MaxHeight) problems.Add($"board and panel are {height} units tall (at most {MaxHeight})");
+        // In a landscape window the board stands beside the panel, both scaled to fill the height
+        // under the bar; a level must not need to shrink below the scale that keeps its cells big.
+        float wide = PlayLayout.WideScale(new Vec2(boardColumns * BoardCell, board.Length * BoardCell), new Vec2(panelColumns * PanelCell, piecesMatrix.Length * PanelCell));
+        if (wide < PlayLayout.MinWideScale)
+            problems.Add($"beside its panel in a landscape window the board is shown at {wide:0.00} of its size (at least {PlayLayout.MinWideScale})");
     }
 
     static void CheckValues(LevelList.Level level, List<string> problems)

@@ -45,7 +45,13 @@ public class BoardController : Component
                 tiles[j][i] = cell;
             }
 
-        var size = new Vec2(tileSize * width, tileSize * height);
+        PlaceAbove(bottomPosition);
+    }
+
+    /// <summary>Puts the board's bottom edge <paramref name="bottomPosition"/> canvas units above the canvas's bottom edge, centred across it.</summary>
+    public void PlaceAbove(float bottomPosition)
+    {
+        var size = new Vec2(tileSize * MatrixShape.Width(tiles), tileSize * tiles.Length);
         var anchor = CanvasEdge.AboveBottom(sceneObject, bottomPosition);
         transform.position = anchor + transform.TransformVector(new Vec3(-size.x * 0.5f, size.y, 0));
     }

@@ -44,6 +44,42 @@ public class ConsoleController : MultipleTouchBehaviour
         public TweenAction? pickUp;
         /// <summary>True for the mouse, which holds a piece by the point it took it at.</summary>
         public bool mouse;
+        /// <summary>The finger's last screen point, in pixels.</summary>
+        public Vec2 lastScreen;
+    }
+
+    /// <summary>The fingers that hold a piece now.</summary>
+    readonly List<DragState> drags = new();
+
+    /// <summary>Whether a finger (or the mouse) holds <paramref name="piece"/>.</summary>
+    public bool IsHeld(TileBundleController piece)
+    {
+        foreach (var d in drags)
+            if (d.touchedBundle == piece) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// Runs <paramref name="layout"/>, which moves the board and the panel (the window changed its
+    /// shape), and keeps every held piece under its finger: it holds the same point of the piece,
+    /// now at full size, and shows its landing anew.
+    /// </summary>
+    public void Relayout(Action layout)
+    {
+        var grips = drags.Select(d => (d, grip: d.touchedBundle!.transform.InverseTransformPoint(d.lastPosition))).ToList();
+        layout();
+        foreach (var (d, grip) in grips)
+        {
+            var piece = d.touchedBundle!;
+            piece.StopTranslatePosition();
+            d.pickUp = null;
+            piece.transform.localScale = Vec3.one;
+            var finger = ToWorld(d.lastScreen);
+            var at = piece.transform.TransformPoint(grip);
+            piece.Move(new Vec3(finger.x - at.x, finger.y - at.y, 0));
+            d.lastPosition = finger;
+            Land(d, piece);
+        }
     }
 
     protected override void Start()
@@ -69,6 +105,7 @@ public class ConsoleController : MultipleTouchBehaviour
     {
         var w = ToWorld(p);
         state.lastPosition = w;
+        state.lastScreen = p;
         if (playground?.board is null) return; // no level on this screen
         // A full board keeps its pieces: a press in the frame that filled it (by a hint, say, before
         // the drag and drop goes at the frame's end) takes none off.
@@ -76,6 +113,7 @@ public class ConsoleController : MultipleTouchBehaviour
         var piece = GetTileBundle(new Vec2(w.x, w.y));
         if (piece is null || piece.bundleData is not { transferable: true }) return;
         state.touchedBundle = piece;
+        drags.Add(state);
         if (Lift(piece)) return;
         // The piece grows to board size: a finger's piece comes to sit above it; the mouse's grows
         // around the point it was taken at, which stays under the pointer all through the growth
@@ -135,9 +173,15 @@ public class ConsoleController : MultipleTouchBehaviour
         var w = ToWorld(p);
         var delta = w - state.lastPosition;
         state.lastPosition = w;
+        state.lastScreen = p;
         piece.Move(new Vec3(delta.x, delta.y, 0));
         piece.ShiftTranslateTarget(state.pickUp, new Vec3(delta.x, delta.y, 0));
+        Land(state, piece);
+    }
 
+    /// <summary>Shows where the finger's piece would land from where it hangs now, and keeps that place for the drop.</summary>
+    void Land(DragState state, TileBundleController piece)
+    {
         float size = piece.main?.tileSize ?? TilePanelController.DefaultTileSize;
         var probe = piece.transform.TransformPoint(new Vec3(size * 0.5f, -size * 0.5f, 0));
         var index = playground!.board!.PositionToIndex(new Vec2(probe.x, probe.y));
@@ -147,6 +191,7 @@ public class ConsoleController : MultipleTouchBehaviour
     void TouchEnd(DragState state, Vec2 p)
     {
         _ = p; // the decision rests on the last drag report, not on where the finger lifts
+        drags.Remove(state);
         if (state.touchedBundle is { } piece) LetGo(piece, state.mergableIndex);
     }
 

@@ -155,6 +155,15 @@ public class KeyboardPlayController : Component
     }
 
     /// <summary>Where the piece's top-left corner hangs with its cell (0, 0) over board cell <paramref name="cell"/>: a little above it, at its depth.</summary>
+    /// <summary>After the board has moved (the window changed its shape): the held piece hangs over its cell again, at full size.</summary>
+    public void Relayout()
+    {
+        if (held is not { } piece) return;
+        piece.StopTranslatePosition();
+        piece.transform.localScale = Vec3.one;
+        piece.transform.position = HoverOver(at, piece);
+    }
+
     Vec3 HoverOver(Int2 cell, TileBundleController piece)
     {
         var board = playground!.board!;

@@ -22,6 +22,11 @@ public class TilePanelController : Component
     public BoardController? board;
     /// <summary>The height of the panel area in canvas units, set by <see cref="Init"/>.</summary>
     public float PanelHeight;
+    /// <summary>The size of the pieces' arrangement at the rest scale they were laid out with, set by <see cref="Init"/>.</summary>
+    public Vec2 arrangementSize;
+    /// <summary>The pieces' homes at the rest scale they were laid out with.</summary>
+    Vec2[] laidOutHomes = [];
+    float laidOutScale = DefaultPrepaireScale;
     public UIRect? parentCanvas;
 
     /// <summary>Makes, arranges and centres the pieces, sets <see cref="PanelHeight"/> and places the panel.</summary>
@@ -53,14 +58,31 @@ public class TilePanelController : Component
         }
 
         PanelHeight = top - bottom + Margin;
-        var anchor = CanvasEdge.AboveBottom(sceneObject, StartSceneController.bottomHeightOnCanvas + PanelHeight * 0.5f);
+        arrangementSize = new Vec2(right - left, top - bottom);
         var centre = new Vec2((left + right) / 2, (top + bottom) / 2);
         foreach (var piece in tileBundles)
         {
             piece.bundleData!.localPosition -= centre;
             piece.InitPosition();
         }
-        transform.position = anchor;
+        laidOutHomes = tileBundles.Select(p => p.standardLocalPosition).ToArray();
+        laidOutScale = prepaireScale;
+        PlaceAboveBottom();
+    }
+
+    /// <summary>Puts the panel's centre line <see cref="PanelHeight"/> / 2 above the bottom inset, as a portrait screen has it.</summary>
+    public void PlaceAboveBottom() =>
+        transform.position = CanvasEdge.AboveBottom(sceneObject, StartSceneController.bottomHeightOnCanvas + PanelHeight * 0.5f);
+
+    /// <summary>
+    /// Makes <paramref name="scale"/> the scale pieces rest at: their homes move in or out round the
+    /// panel's centre to keep the arrangement's shape. The pieces themselves are the caller's to move.
+    /// </summary>
+    public void SetRestScale(float scale)
+    {
+        prepaireScale = scale;
+        for (int i = 0; i < tileBundles.Length && i < laidOutHomes.Length; i++)
+            tileBundles[i].standardLocalPosition = laidOutHomes[i] * (scale / laidOutScale);
     }
 
     /// <summary>

@@ -41,7 +41,8 @@ public static class GameplayScene
 
     public static void Build()
     {
-        SceneKit.MainCamera(Look.BackgroundBottom);
+        // A window wider than tall shows a landscape canvas, the level laid out beside its panel.
+        SceneKit.MainCamera(Look.BackgroundBottom).wideWhenLandscape = true;
         var canvas = SceneKit.Canvas("Gameplay Canvas");
 
         var background = Background(canvas);
@@ -53,6 +54,12 @@ public static class GameplayScene
         ui.bottomBackground = background.transform.Find(GameplayAnimations.Bottom) as UIRect;
         ui.completedUI = CompletedOverlay(canvas);
         screen.UI = ui;
+        var layout = playground.sceneObject.AddComponent<PlayLayout>();
+        layout.playground = playground;
+        layout.keyboard = playground.console!.sceneObject.GetComponent<KeyboardPlayController>();
+        layout.topBar = ui.transform.Find(GameplayAnimations.TopBar) as UIRect;
+        layout.band = ui.bottomBackground;
+        layout.barHeight = TopBarHeight;
         Services(canvas, screen);
     }
 
