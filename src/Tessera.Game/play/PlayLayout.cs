@@ -32,26 +32,33 @@ public class PlayLayout : Component
     /// </summary>
     public const float MinWideScale = 0.85f;
 
-    /// <summary>The canvas shape laid out last.</summary>
-    Vec2 laidOut;
-    float portraitRest;
+    /// <summary>The canvas shape laid out last: the panel and the board place themselves for the portrait one.</summary>
+    Vec2 laidOut = ScreenInfo.PortraitCanvas;
+    float portraitRest = TilePanelController.DefaultPrepaireScale;
 
     /// <summary>True while the level is laid out for a landscape window.</summary>
     public bool wide { get; private set; }
     /// <summary>The play area's scale (1 in portrait).</summary>
     public float scale { get; private set; } = 1;
 
-    protected override void Start()
+    protected override void Awake()
     {
-        playground ??= GameplaySceneController.i?.playground;
+        playground ??= GetComponent<PlaygroundController>();
         portraitRest = playground?.tilePanel?.prepaireScale ?? TilePanelController.DefaultPrepaireScale;
-        laidOut = ScreenInfo.PortraitCanvas; // the panel and the board placed themselves so
     }
 
-    protected override void Update()
+    protected override void Update() => Refresh();
+
+    /// <summary>
+    /// Lays the level out anew when the canvas has changed its shape since the last time. The
+    /// playground calls it as soon as the level is set up too, so that its first frame is drawn
+    /// in the window's shape.
+    /// </summary>
+    public void Refresh()
     {
         if (playground?.board is null || playground.tilePanel is null || Canvas() is not { } canvas) return;
-        var size = canvas.rect.size;
+        var size = World.Require().canvasSize;
+        if (canvas.sizeDelta != size) canvas.sizeDelta = size; // as every frame's start would make it
         if (size == laidOut) return;
         laidOut = size;
         Apply(canvas, size.x > size.y);

@@ -49,6 +49,7 @@ public class PlaygroundController : Component
         GameplaySceneController.i?.UI?.SetBottomHeight(tilePanel.PanelHeight + inset);
         board!.Init(level.board, tilePanel.PanelHeight + BoardGap + inset);
         tilePanel.InitPickedBundle(level.bundles);
+        GetComponent<PlayLayout>()?.Refresh(); // in a landscape window, laid out for it before the first frame is drawn
         model = PuzzleModel.Of(level);
         board.model = model;
         GoOnFromKeptBoard(level);
