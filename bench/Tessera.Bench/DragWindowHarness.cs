@@ -48,7 +48,7 @@ public static class DragWindowHarness
             if (moving > Warm && previous is { } cost) times.Add(cost.ms);
             if (moving > Warm + Timed)
             {
-                batches = (world.render.backend as RaylibRenderer)?.lastFrameBatches ?? 0;
+                batches = (world.render.backend as SdlRenderer)?.lastFrameBatches ?? 0;
                 input.MouseUp(fitA);
                 App.Quit();
                 return;

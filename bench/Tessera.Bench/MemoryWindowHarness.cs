@@ -31,6 +31,7 @@ public static class MemoryWindowHarness
         var options = new WindowOptions
         {
             input = input,
+            restWhenIdle = false, // the scripted play counts frames
             beforeFrame = world =>
             {
                 // Before the second frame, the first has been drawn: the home screen is showing.

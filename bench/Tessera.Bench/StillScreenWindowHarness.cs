@@ -41,7 +41,7 @@ public static class StillScreenWindowHarness
 
         void Timeline()
         {
-            using var window = X11Window.OfThisProcess();
+            using var window = Tessera.WindowHost.DesktopWindow.Find();
             if (window is null) Console.Error.WriteLine("the window was not found on the screen: it is neither hidden nor minimised below");
             Measure("home screen", () => { }, null);
             Measure("level 47 at rest", () => running!.Post(() => OpenLevel(47)), null);
@@ -82,7 +82,7 @@ public static class StillScreenWindowHarness
                     new Thread(Timeline) { IsBackground = true, Name = "still-window timeline" }.Start();
                 }
                 Volatile.Write(ref framesRun, framesRun + 1);
-                if (world.render.backend is RaylibRenderer renderer && renderer.framesShown != framesShown)
+                if (world.render.backend is SdlRenderer renderer && renderer.framesShown != framesShown)
                 {
                     Volatile.Write(ref lastShownAt, Stopwatch.GetTimestamp());
                     Volatile.Write(ref batches, renderer.lastFrameBatches);

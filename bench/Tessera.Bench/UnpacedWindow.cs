@@ -43,6 +43,7 @@ public static class UnpacedWindow
         return new WindowOptions
         {
             framesPerSecond = 100_000,
+            restWhenIdle = false, // every frame is timed: none may wait for the window's events
             clock = clock,
             preferences = PreferenceStore.InMemory(),
             beforeFrame = world =>

@@ -20,7 +20,7 @@ public static class WindowHarness
         var data = Directory.CreateTempSubdirectory($"tessera-{name}-").FullName;
         Environment.SetEnvironmentVariable(DataFolder.EnvironmentVariable, data);
         bool opened;
-        try { opened = WindowHost.Run(options, start); }
+        try { opened = Tessera.Engine.Backend.WindowHost.Run(options, start); }
         finally { Directory.Delete(data, true); }
         if (!opened) Console.Error.WriteLine("no window (is there a screen?)");
         return opened;

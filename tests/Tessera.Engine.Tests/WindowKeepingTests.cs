@@ -28,8 +28,8 @@ public class WindowKeepingTests : IDisposable
         var keys = new WindowKeys(script);
         var frame = new InputFrame();
         keys.Sample(frame);
-        Assert.Equal(switches, keys.TakeToggle());
-        Assert.False(keys.TakeToggle()); // once per press
+        Assert.Equal(switches ? 1 : 0, keys.TakeToggles());
+        Assert.Equal(0, keys.TakeToggles()); // once per press
         Assert.Equal(gameHears, string.Join(" ", frame.keysPressed.Order()));
     }
 

@@ -17,8 +17,8 @@ public class ArchitectureTests
 
     static readonly Dictionary<string, Rule> rules = new()
     {
-        ["raylib, SDL and Aether types are used only in src/Tessera.Engine/Backend/"] = new(LibraryUseOutsideBackend,
-            "Keep raylib, SDL and Aether inside src/Tessera.Engine/Backend/. Give the engine an interface for what you need, " +
+        ["SDL, StbTrueTypeSharp and Aether types are used only in src/Tessera.Engine/Backend/"] = new(LibraryUseOutsideBackend,
+            "Keep SDL, StbTrueTypeSharp and Aether inside src/Tessera.Engine/Backend/. Give the engine an interface for what you need, " +
             "as drawing, sound, input and physics have (IRenderBackend, IAudioBackend, IInputSource, IPhysicsBackend), " +
             "and implement it in the backend."),
         ["the engine uses no type of the game, the program or the tools"] = new(GameUseInEngine,
@@ -100,7 +100,7 @@ public class ArchitectureTests
 
     /// <summary>The files' uses of any of <paramref name="names"/> in code (the libraries' own qualified names left out).</summary>
     static IEnumerable<string> Naming(IEnumerable<Source> files, IReadOnlySet<string> names) =>
-        files.SelectMany(s => Regex.Matches(Regex.Replace(s.bare, @"\b(?:nkast|Raylib_cs)(?:\.\w+)*", ""), @"\b[A-Za-z_]\w*\b")
+        files.SelectMany(s => Regex.Matches(Regex.Replace(s.bare, @"\b(?:nkast|SDL|StbTrueTypeSharp)(?:\.\w+)*", ""), @"\b[A-Za-z_]\w*\b")
             .Select(m => m.Value).Where(names.Contains).Distinct()
             .Select(name => $"{s.path}: {name}"));
 
@@ -108,7 +108,7 @@ public class ArchitectureTests
 
     static IEnumerable<string> LibraryUseOutsideBackend() =>
         sources.Value.Where(s => !s.path.StartsWith(Backend, StringComparison.Ordinal))
-            .SelectMany(s => Regex.Matches(s.bare, @"\b(?:Raylib_cs|nkast|Raylib\.\w+|Rlgl\.\w+|SDL\.\w+|SDL_\w+)").Select(m => $"{s.path}: {m.Value}").Distinct());
+            .SelectMany(s => Regex.Matches(s.bare, @"\b(?:nkast|using (?:static )?StbTrueTypeSharp|StbTrueTypeSharp\.\w+|SDL3?\.\w+|SDL_\w+|stbtt_\w+)").Select(m => $"{s.path}: {m.Value}").Distinct());
 
     static IEnumerable<string> GameUseInEngine()
     {

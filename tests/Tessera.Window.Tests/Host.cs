@@ -8,7 +8,11 @@ public static class Host
 {
     public sealed record Result(int exitCode, string output, string errors);
 
-    public static Result Run(TestScreen screen, string outDir, string dataDir, params string[] script)
+    public static Result Run(TestScreen screen, string outDir, string dataDir, params string[] script) =>
+        Run(psi => psi.Environment["DISPLAY"] = screen.display, outDir, dataDir, script);
+
+    /// <summary>Runs the host with the screen <paramref name="onScreen"/> puts into its environment (a Wayland compositor's, say).</summary>
+    public static Result Run(Action<ProcessStartInfo> onScreen, string outDir, string dataDir, params string[] script)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Tessera.WindowHost.dll");
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h ? h : "dotnet";
@@ -21,7 +25,7 @@ public static class Host
         psi.ArgumentList.Add(dll);
         psi.ArgumentList.Add(outDir);
         foreach (var s in script) psi.ArgumentList.Add(s);
-        psi.Environment["DISPLAY"] = screen.display;
+        onScreen(psi);
         psi.Environment["TESSERA_DATA_DIR"] = dataDir;
 
         using var p = Process.Start(psi)!;

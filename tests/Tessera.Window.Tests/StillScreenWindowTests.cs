@@ -39,4 +39,22 @@ public partial class StillScreenWindowTests(ITestOutputHelper output)
         Assert.Equal(seen[3].shown, seen[4].shown);                 // minimised: nothing drawn
         Assert.True(seen[5].shown > seen[4].shown, "the window was restored but not drawn again");
     }
+
+    /// <summary>
+    /// The loop as the program runs it, resting between frames once the screen is still (it then
+    /// waits for the window's events): a tap on level 1's button still opens the level, in the
+    /// frames right after it.
+    /// </summary>
+    [WindowFact]
+    public void A_tap_on_a_screen_at_rest_wakes_the_loop_and_opens_level_1()
+    {
+        using var screen = TestScreen.Acquire();
+        var shots = Host.NewShotFolder("rest-tap");
+        var level1 = Tessera.StartScene.ButtonCentre(1);
+        var run = Host.RunToEnd(screen, shots, Path.Combine(shots, "data"), output,
+            "--rest", "--window-input", "wait", "200", // the glow comes to rest, then so does the loop (four frames a second)
+            "tap", level1.x.ToString(System.Globalization.CultureInfo.InvariantCulture), level1.y.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "wait", "3", "probe", "Gameplay Canvas/Gameplay UI/Top Bar/Level Title", "quit");
+        Assert.Contains("probe Gameplay Canvas/Gameplay UI/Top Bar/Level Title active \"Level 1\"", run.output);
+    }
 }

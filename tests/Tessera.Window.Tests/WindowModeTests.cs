@@ -30,10 +30,11 @@ public class WindowModeTests(ITestOutputHelper output)
         return state => $"window {w}x{h} at 0,0 {state}";
     }
 
-    [WindowFact]
+    [OwnScreenFact]
     public void F11_and_alt_enter_fill_the_monitor_and_back_and_the_next_run_opens_as_the_last_left_it()
     {
-        using var screen = TestScreen.Acquire();
+        // Fullscreen is the window manager's state: a screen with one, as a desktop has.
+        using var screen = TestScreen.Own(windowManager: true);
         using var server = new XClient(screen.display);
         var whole = Whole(server);
         var shots = Host.NewShotFolder("window-mode");

@@ -66,8 +66,18 @@ public sealed unsafe class XClient : IDisposable
 
     readonly nint display;
 
+    [DllImport(Lib)] static extern nint XSetErrorHandler(delegate* unmanaged<nint, nint, int> handler);
+
+    /// <summary>
+    /// An error about a window that went while it was looked at (the game's windows and the window
+    /// manager's come and go) is no fault of the test: the X library's own answer would end the test run.
+    /// </summary>
+    [System.Runtime.InteropServices.UnmanagedCallersOnly]
+    static int IgnoreError(nint display, nint error) => 0;
+
     public XClient(string displayName)
     {
+        XSetErrorHandler(&IgnoreError);
         display = XOpenDisplay(displayName);
         if (display == 0) throw new InvalidOperationException($"cannot open the display {displayName}");
     }
@@ -163,6 +173,18 @@ public sealed unsafe class XClient : IDisposable
             return icons;
         }
         finally { XFree(data); }
+    }
+
+    /// <summary>Whether a window manager manages the screen: it names its own window on the root window (_NET_SUPPORTING_WM_CHECK).</summary>
+    public bool HasWindowManager()
+    {
+        var atom = XInternAtom(display, "_NET_SUPPORTING_WM_CHECK", 1);
+        if (atom == 0) return false;
+        const int XA_WINDOW = 33;
+        if (XGetWindowProperty(display, XDefaultRootWindow(display), atom, 0, 1, 0, XA_WINDOW, out _, out _, out var items, out _, out var data) != 0 || data == null)
+            return false;
+        XFree(data);
+        return items == 1;
     }
 
     public void Dispose() => XCloseDisplay(display);

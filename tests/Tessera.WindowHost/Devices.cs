@@ -43,11 +43,11 @@ public sealed class ScriptedDevices(ScriptedInput input) : IDevices
 /// an event. A tap and a key send their press and release in one go, so that both arrive between
 /// two looks the game takes at its window's events, as a touchpad's tap or a quick key does.
 /// </summary>
-internal sealed class XDevices(X11Window target) : IDevices
+internal sealed class XDevices(DesktopWindow target) : IDevices
 {
     const string Lib = "libX11.so.6";
     const int KeyPress = 2, KeyRelease = 3, ButtonPress = 4, ButtonRelease = 5;
-    const long KeyPressMask = 1L << 0, KeyReleaseMask = 1L << 1, ButtonPressMask = 1L << 2, ButtonReleaseMask = 1L << 3;
+    const long KeyPressMask = 1L << 0, KeyReleaseMask = 1L << 1;
     const uint LeftButton = 1;
 
     [DllImport(Lib)] static extern int XWarpPointer(nint display, nuint from, nuint to, int fromX, int fromY, uint fromWidth, uint fromHeight, int x, int y);
@@ -56,6 +56,7 @@ internal sealed class XDevices(X11Window target) : IDevices
     [DllImport(Lib)] static extern nuint XStringToKeysym(string name);
     [DllImport(Lib)] static extern byte XKeysymToKeycode(nint display, nuint keysym);
     [DllImport(Lib)] static extern nuint XDefaultRootWindow(nint display);
+    [DllImport("libXtst.so.6")] static extern int XTestFakeButtonEvent(nint display, uint button, int isPress, nuint delay);
 
     /// <summary>A button or key event as X lays it out on a 64-bit machine (the button or key code at byte 84); 24 longs in all.</summary>
     [StructLayout(LayoutKind.Explicit, Size = 192)]
@@ -118,7 +119,11 @@ internal sealed class XDevices(X11Window target) : IDevices
         XWarpPointer(target.display, 0, target.window, 0, 0, 0, 0, (int)pointer.x, (int)pointer.y);
     }
 
-    void Button(int type) => Send(type, type == ButtonPress ? ButtonPressMask : ButtonReleaseMask, LeftButton);
+    /// <summary>
+    /// A press or release of the button, made by the server's test extension as a real one is (the
+    /// window library reads buttons through the input extension, which a sent event never reaches).
+    /// </summary>
+    void Button(int type) => XTestFakeButtonEvent(target.display, LeftButton, type == ButtonPress ? 1 : 0, 0);
 
     void Send(int type, long mask, uint code)
     {

@@ -1,12 +1,14 @@
 // Runs the game in its real window, driven by a script instead of a mouse, for the window tests:
 //
-//   Tessera.WindowHost OUT_DIR [--size WxH] [--slow-hints N] [--atlas SIDE] [--window-input] [--steady] STEP...
+//   Tessera.WindowHost OUT_DIR [--size WxH] [--slow-hints N] [--atlas SIDE] [--window-input] [--rest] [--steady] STEP...
 //
 // The window opens as the last run on the same data folder left it (its size, place and
 // fullscreen state), else 540 by 960; --size opens it at that size and keeps nothing. With --slow-hints every hint search
 // is handed to a stand-in worker whose answer comes N frames later, so the hint button's thinking
 // look can be seen and shot. --atlas gives the pictures' atlas that side in pixels (a small one
 // fills up and is refilled, and pictures that find no room draw from their own textures).
+// Frames run at the pace all along, as a script counts them; --rest lets the loop rest between
+// frames that draw nothing new, as the program's does (a wait then takes longer than its frames).
 // --steady makes a run draw the same pictures every time: the game's clock moves a sixtieth of a
 // second each frame, however long frames take, and the random source starts from a fixed seed.
 // Steps (positions are canvas units: the canvas is 1080 by 1920 with (0, 0) at its centre, y up):
@@ -32,11 +34,15 @@
 //   probe PATH         print "probe PATH active", "inactive" or "missing" for the object at PATH,
 //                      names from a root object down, joined by '/'; the text of its label follows
 //                      in quotes when it has one
-//   resize W H         give the window a new size in pixels
-//   window             print "window WxH at X,Y" and "windowed" or "fullscreen"
+//   resize W H         give the window a new size in logical units
+//   window             print "window WxH at X,Y" (size in logical units, place on the desktop) and
+//                      "windowed" or "fullscreen"
+//   pixels             print "pixels WxH density D scale S": the drawing area in pixels, pixels per
+//                      window unit, and the display's scale (the window's logical units are 1/S)
 //   frames             print "frames R run, S shown, B draw calls in the last one shown" (frames
 //                      since the start; a frame that would draw what the screen shows is not shown)
-//   desktop WHAT       hide, show or minimise the window, as the desktop around it would
+//   desktop WHAT       hide, show, minimise or maximise the window, as the desktop around it would
+//                      (maximise asks the window manager, as its title bar's button does)
 //   drawing HOW        draw "plain" (each picture from its own texture, each text laid out anew,
 //                      as a reference to compare against) or "packed" (the game's way: pictures
 //                      from one atlas, texts' layouts kept)
@@ -57,12 +63,13 @@ using Tessera.WindowHost;
 
 if (args.Length < 1)
 {
-    Console.Error.WriteLine("usage: Tessera.WindowHost OUT_DIR [--size WxH] [--slow-hints N] [--atlas SIDE] [--window-input] [--steady] STEP...");
+    Console.Error.WriteLine("usage: Tessera.WindowHost OUT_DIR [--size WxH] [--slow-hints N] [--atlas SIDE] [--window-input] [--rest] [--steady] STEP...");
     return 2;
 }
 var options = new WindowOptions { placementFile = DataFolder.PathOf(WindowPlacement.FileName) };
 List<Step> steps;
 bool windowInput = false, steady = false;
+options.restWhenIdle = false;
 try
 {
     int first = 1;
@@ -71,6 +78,7 @@ try
         string option = args[first++];
         if (option == "--window-input") { windowInput = true; continue; }
         if (option == "--steady") { steady = true; continue; }
+        if (option == "--rest") { options.restWhenIdle = true; continue; }
         if (first >= args.Length) throw new FormatException($"'{option}' needs a value");
         string value = args[first++];
         switch (option)

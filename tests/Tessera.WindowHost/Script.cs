@@ -4,7 +4,7 @@ using Tessera.Engine;
 namespace Tessera.WindowHost;
 
 /// <summary>The kinds of step; <see cref="Run"/> is made by the player itself, for work that waits on the frames before it.</summary>
-public enum StepKind { Wait, Down, Move, Up, Tap, Drag, Key, Type, Shot, Quit, Place, Probe, Run, Solve, Resize, Window, Frames, Desktop, Drawing, Open, Layout, Hold, Pad, Grip, Spot, Places }
+public enum StepKind { Wait, Down, Move, Up, Tap, Drag, Key, Type, Shot, Quit, Place, Probe, Run, Solve, Resize, Window, Frames, Desktop, Drawing, Open, Layout, Hold, Pad, Grip, Spot, Places, Pixels }
 
 /// <summary>One step of a script: its kind, up to five numbers and a name (or, for a run step, the work).</summary>
 public sealed record Step(StepKind kind, float[] numbers, string name = "", Action? run = null);
@@ -29,6 +29,7 @@ public static class Script
         ["solve"] = (StepKind.Solve, 0, false),
         ["resize"] = (StepKind.Resize, 2, false),
         ["window"] = (StepKind.Window, 0, false),
+        ["pixels"] = (StepKind.Pixels, 0, false),
         ["frames"] = (StepKind.Frames, 0, false),
         ["desktop"] = (StepKind.Desktop, 0, true),
         ["drawing"] = (StepKind.Drawing, 0, true),
@@ -91,8 +92,8 @@ public static class Script
                 throw new FormatException($"'pad' wants plug, unplug, a button (A, RightShoulder, DpadLeft ...) or stick-left/right/up/down, not '{name}'");
             if (g.kind == StepKind.Drawing && name is not ("plain" or "packed"))
                 throw new FormatException($"'drawing' wants plain or packed, not '{name}'");
-            if (g.kind == StepKind.Desktop && name is not ("hide" or "show" or "minimise"))
-                throw new FormatException($"'desktop' wants hide, show or minimise, not '{name}'");
+            if (g.kind == StepKind.Desktop && name is not ("hide" or "show" or "minimise" or "maximise"))
+                throw new FormatException($"'desktop' wants hide, show, minimise or maximise, not '{name}'");
             if (g.kind == StepKind.Shot && (name.Length == 0 || name.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0))
                 throw new FormatException($"'{name}' cannot name a screenshot");
             steps.Add(new Step(g.kind, numbers, name));

@@ -15,7 +15,7 @@ public sealed class ScriptPlayer
     IDevices? devices;
     public readonly string outDir;
     int waitFrames, framesRun;
-    X11Window? desktopView;
+    DesktopWindow? desktopView;
     /// <summary>The gamepad a "pad plug" step plugged in, read by the game as any pad.</summary>
     SdlVirtualGamepad? pad;
 
@@ -114,20 +114,24 @@ public sealed class ScriptPlayer
                     return;
                 case StepKind.Window:
                     var w = GameWindow.now;
-                    Console.WriteLine($"window {w.width}x{w.height} at {w.x},{w.y} {(w.fullscreen ? "fullscreen" : "windowed")}");
+                    Console.WriteLine($"window {w.width}x{w.height} at {w.x},{w.y} {(w.fullscreen ? "fullscreen" : "windowed")}{(w.maximized ? " maximised" : "")}");
+                    break;
+                case StepKind.Pixels:
+                    var px = GameWindow.pixels;
+                    Console.WriteLine(FormattableString.Invariant($"pixels {px.width}x{px.height} density {px.density:0.##} scale {px.scale:0.##}"));
                     break;
                 case StepKind.Run:
                     s.run?.Invoke();
                     break;
                 case StepKind.Frames:
-                    var shown = world.render.backend as RaylibRenderer;
+                    var shown = world.render.backend as SdlRenderer;
                     Console.WriteLine($"frames {framesRun} run, {shown?.framesShown ?? 0} shown, {shown?.lastFrameBatches ?? 0} draw calls in the last one shown");
                     break;
                 case StepKind.Desktop:
                     ActOnWindow(s.name);
                     break;
                 case StepKind.Drawing:
-                    if (world.render.backend is RaylibRenderer renderer) renderer.plain = s.name == "plain";
+                    if (world.render.backend is SdlRenderer renderer) renderer.plain = s.name == "plain";
                     world.render.Invalidate();
                     break;
                 case StepKind.Open:
@@ -180,7 +184,7 @@ public sealed class ScriptPlayer
     IDevices Devices()
     {
         if (devices is not null) return devices;
-        desktopView ??= X11Window.OfThisProcess();
+        desktopView ??= DesktopWindow.Find();
         return devices = desktopView is null
             ? throw new InvalidOperationException("the window was not found on the X server, to send it presses")
             : new XDevices(desktopView);
@@ -202,10 +206,11 @@ public sealed class ScriptPlayer
     /// <summary>Hides, shows or minimises the window as the desktop around it would.</summary>
     void ActOnWindow(string what)
     {
-        desktopView ??= X11Window.OfThisProcess();
+        desktopView ??= DesktopWindow.Find();
         if (desktopView is null) { Console.WriteLine("desktop: the window was not found on the screen"); return; }
         if (what == "hide") desktopView.Hide();
         else if (what == "minimise") desktopView.Minimise();
+        else if (what == "maximise") desktopView.Maximise();
         else desktopView.Show();
     }
 

@@ -35,6 +35,7 @@ public sealed class QuitSignals : IDisposable
         context.Cancel = true;
         Log.Info($"Asked to end ({context.Signal}): the game quits.");
         world.quitRequested = true;
+        world.Wake(); // a loop waiting for the window's events hears it now
     }
 
     public void Dispose()

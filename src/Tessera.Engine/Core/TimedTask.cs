@@ -17,6 +17,8 @@ public sealed class WaitSeconds(float seconds) : IWait
     double until;
     public void Begin() => until = Time.timeAsDouble + seconds;
     public bool KeepWaiting => Time.timeAsDouble < until;
+    /// <summary>The game time the wait ends at.</summary>
+    internal double endsAt => until;
 }
 
 /// <summary>Waits for seconds of unscaled real time.</summary>
@@ -26,6 +28,8 @@ public sealed class WaitRealtime(float seconds) : IWait
     double until;
     public void Begin() => until = Time.realtimeAsDouble + seconds;
     public bool KeepWaiting => Time.realtimeAsDouble < until;
+    /// <summary>The real time since start-up the wait ends at.</summary>
+    internal double endsAt => until;
 }
 
 /// <summary>Waits until a condition holds; the condition is checked once per frame.</summary>
@@ -87,6 +91,18 @@ public sealed class TimedTask
             catch (Exception e) { Log.Error(e.ToString()); }
         }
     }
+
+    /// <summary>
+    /// Real seconds until the task's wait ends, as far as its wait says (a timed wait); none when it
+    /// may go on at any frame (the next frame, a condition, another task).
+    /// </summary>
+    internal double? SecondsToWaitEnd(World world) => isFinished ? double.PositiveInfinity : wait switch
+    {
+        WaitSeconds s when world.timeScale > 0 => (s.endsAt - world.time) / world.timeScale,
+        WaitSeconds => double.PositiveInfinity, // game time stands still
+        WaitRealtime r => r.endsAt - world.RealtimeSinceStartup,
+        _ => null,
+    };
 
     internal bool Ready(int frame)
     {
@@ -170,6 +186,21 @@ internal sealed class TaskRunner
         try { t.Step(world.frameCount); }
         catch (Exception e) { t.Stop(); world.HandleException(e); }
         return t;
+    }
+
+    /// <summary>
+    /// Real seconds until the first timed wait of the tasks ends (infinity when none waits); none
+    /// when a task may go on at any frame.
+    /// </summary>
+    public double? SecondsToNextWaitEnd()
+    {
+        double soonest = double.PositiveInfinity;
+        foreach (var t in tasks)
+        {
+            if (t.SecondsToWaitEnd(world) is not { } s) return null;
+            soonest = Math.Min(soonest, s);
+        }
+        return soonest;
     }
 
     public void StopAllOf(Component owner)

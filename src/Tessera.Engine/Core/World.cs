@@ -136,7 +136,17 @@ public sealed partial class World : IDisposable
     /// input is sampled. Safe to call from any thread: services that work on threads of their own
     /// hand their results to the game this way.
     /// </summary>
-    public void Post(Action action) => posted.Enqueue(action);
+    public void Post(Action action)
+    {
+        posted.Enqueue(action);
+        Wake();
+    }
+
+    /// <summary>Ends the window loop's wait between frames, so the next frame runs now (any thread); set by the window.</summary>
+    internal Action? wakeLoop;
+
+    /// <summary>Lets the window's loop run the next frame now, if it waits (any thread).</summary>
+    internal void Wake() => wakeLoop?.Invoke();
 
     void RunPosted()
     {

@@ -8,11 +8,10 @@ namespace Tessera.Engine;
 /// files that are not interlaced (what this engine and the usual tools write).
 /// </summary>
 /// <remarks>
-/// Why this is ours although raylib reads and writes PNG too (also without a window): a screenshot is
-/// encoded at the end of a frame, and raylib's encoder takes about 105 ms for a 1080 by 1920 screen
-/// where this one, with the runtime's zlib at its fastest level, takes about 6.5 ms (its files are a
-/// quarter larger). Reading is only done on our own screenshots, by the tests: raylib would read one
-/// about 6 ms sooner, not worth a raylib call outside the backend.
+/// Why this is ours: a screenshot is encoded at the end of a frame, and this encoder, with the
+/// runtime's zlib at its fastest level, takes about 6.5 ms for a 1080 by 1920 screen, where the
+/// window library's encoder of before took about 105 ms (its files were a quarter smaller).
+/// Reading is only done on our own screenshots, by the tests.
 /// </remarks>
 public static class Png
 {

@@ -86,25 +86,6 @@ public class WindowInputTests
         Assert.Equal(expected, string.Join(' ', seen));
     }
 
-    /// <summary>
-    /// A key is named by what it types in the layout in use ("z", as the window library says it),
-    /// given where it lies on a US keyboard (raylib's code): letters by the letter, signs a US
-    /// keyboard has a key for by that key, and anything else (another alphabet, an accented letter)
-    /// at the key's US place.
-    /// </summary>
-    [Theory]
-    [InlineData("z", 'Y', 'Z')]   // German: the key printed Z lies where a US keyboard has Y
-    [InlineData("y", 'Z', 'Y')]
-    [InlineData("z", 'W', 'Z')]   // French: Z where a US keyboard has W
-    [InlineData("m", ';', 'M')]   // and M where it has the semicolon
-    [InlineData(",", 'M', ',')]   // so the US M key types a comma there: no M
-    [InlineData("h", 'H', 'H')]   // a US keyboard
-    [InlineData("я", 'Z', 'Z')]   // Cyrillic: letters stay at their US places, so Ctrl+Z still undoes
-    [InlineData("ü", '[', '[')]
-    [InlineData("", 'Z', 'Z')]
-    public void A_key_is_named_by_what_it_types_in_the_layout(string typed, char usPlace, char named) =>
-        Assert.Equal(named, (char)KeyLayout.Printed(typed, usPlace));
-
     [Theory]
     // a polyline's corner: where the left edge of a line one unit wide each side sits
     [InlineData(0, 0, 10, 0, 10, 10, 1, 1.4142f)]     // a right-angle turn: the mitre is √2 long

@@ -3,11 +3,11 @@ using System.Text.Json;
 namespace Tessera.Engine.Backend;
 
 /// <summary>
-/// Where the window lies on the desktop, how large it is while it is a window, and whether it fills
-/// its monitor. It is kept in a small file of its own in the data folder, apart from the
+/// Where the window lies on the desktop, how large it is while it is a window (in logical units, see
+/// <see cref="GameWindow"/>), whether it fills its monitor and whether it is maximised. It is kept in a small file of its own in the data folder, apart from the
 /// preferences, so that a reset of the progress leaves it alone.
 /// </summary>
-public readonly record struct WindowPlacement(int x, int y, int width, int height, bool fullscreen)
+public readonly record struct WindowPlacement(int x, int y, int width, int height, bool fullscreen, bool maximized = false)
 {
     public const string FileName = "window.json";
     const string Format = "tessera-window";
@@ -30,7 +30,9 @@ public readonly record struct WindowPlacement(int x, int y, int width, int heigh
             if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("format", out var f) || f.GetString() != Format)
                 throw new FormatException("not a window file");
             var p = new WindowPlacement(root.GetProperty("x").GetInt32(), root.GetProperty("y").GetInt32(),
-                root.GetProperty("width").GetInt32(), root.GetProperty("height").GetInt32(), root.GetProperty("fullscreen").GetBoolean());
+                root.GetProperty("width").GetInt32(), root.GetProperty("height").GetInt32(), root.GetProperty("fullscreen").GetBoolean(),
+                // Kept since the window's maximised state is: a file of earlier runs has none.
+                root.TryGetProperty("maximized", out var m) && m.GetBoolean());
             if (p.width <= 0 || p.height <= 0) throw new FormatException("a window without a size");
             return p;
         }
@@ -72,6 +74,7 @@ public readonly record struct WindowPlacement(int x, int y, int width, int heigh
             w.WriteNumber("width", width);
             w.WriteNumber("height", height);
             w.WriteBoolean("fullscreen", fullscreen);
+            w.WriteBoolean("maximized", maximized);
             w.WriteEndObject();
         }
         return buffer.ToArray();
@@ -87,7 +90,7 @@ public readonly record struct WindowPlacement(int x, int y, int width, int heigh
         int h = Math.Clamp(height, Math.Min(minHeight, monitorHeight), Math.Max(minHeight, monitorHeight));
         int px = Math.Clamp(x, monitorX, Math.Max(monitorX, monitorX + monitorWidth - w));
         int py = Math.Clamp(y, monitorY, Math.Max(monitorY, monitorY + monitorHeight - h));
-        return new WindowPlacement(px, py, w, h, fullscreen);
+        return new WindowPlacement(px, py, w, h, fullscreen, maximized);
     }
 }
 

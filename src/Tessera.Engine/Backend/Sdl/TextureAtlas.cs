@@ -1,5 +1,5 @@
-using Raylib_cs;
-using RL = Raylib_cs;
+using SDL;
+using static SDL.SDL3;
 
 namespace Tessera.Engine.Backend;
 
@@ -28,7 +28,7 @@ internal sealed unsafe class TextureAtlas : IDisposable
         public int filling = -1, version = -1;
     }
 
-    readonly RL.Texture2D gpu;
+    readonly SDL_Texture* gpu;
     public readonly int Size = side;
     /// <summary>The skyline of what is placed: runs of columns (from x, so wide) filled down to y.</summary>
     readonly List<(int x, int y, int width)> skyline = new();
@@ -37,19 +37,15 @@ internal sealed unsafe class TextureAtlas : IDisposable
     int emptiedOnFrame = -1;
     readonly Slot white = new();
 
-    public TextureAtlas()
+    public TextureAtlas(SDL_Renderer* renderer)
     {
-        gpu = new RL.Texture2D
-        {
-            Id = Rlgl.LoadTexture(null, Size, Size, PixelFormat.UncompressedR8G8B8A8, 1),
-            Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
-        };
-        Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
+        gpu = SdlRenderer.NewTexture(renderer, Size, Size);
+        var clear = new byte[Size * Size * 4];
+        fixed (byte* p = clear) SDL_UpdateTexture(gpu, null, (nint)p, Size * 4);
         PlaceWhite();
     }
 
-    public uint id => gpu.Id;
+    public SDL_Texture* texture => gpu;
 
     /// <summary>The texture coordinates of the middle of the white block: a plain colour samples exactly white there.</summary>
     public (float u, float v) whitePoint => ((white.x + white.width * 0.5f) / Size, (white.y + white.height * 0.5f) / Size);
@@ -66,7 +62,11 @@ internal sealed unsafe class TextureAtlas : IDisposable
     {
         if (slot is { } s && s.filling == filling)
         {
-            if (s.version != tex.version) Upload(tex, s);
+            if (s.version != tex.version)
+            {
+                flush(); // what was gathered draws the picture's old pixels
+                Upload(tex, s);
+            }
             return s;
         }
         if (!Reserve(tex.width, tex.height, out var at))
@@ -97,7 +97,7 @@ internal sealed unsafe class TextureAtlas : IDisposable
         (white.x, white.y, white.width, white.height, white.filling) = (at.x, at.y, WhiteSize, WhiteSize, filling);
         var pixels = new byte[(WhiteSize + 2 * Pad) * (WhiteSize + 2 * Pad) * 4];
         pixels.AsSpan().Fill(255);
-        fixed (byte* p = pixels) Raylib.UpdateTextureRec(gpu, new Rectangle(at.x - Pad, at.y - Pad, WhiteSize + 2 * Pad, WhiteSize + 2 * Pad), p);
+        UpdateRect(at.x - Pad, at.y - Pad, WhiteSize + 2 * Pad, WhiteSize + 2 * Pad, pixels);
     }
 
     /// <summary>
@@ -148,9 +148,15 @@ internal sealed unsafe class TextureAtlas : IDisposable
                 Buffer.BlockCopy(src, from + row - 4, padded, to + row + (k - 1) * 4, 4);
             }
         }
-        fixed (byte* p = padded) Raylib.UpdateTextureRec(gpu, new Rectangle(slot.x - Pad, slot.y - Pad, w, h), p);
+        UpdateRect(slot.x - Pad, slot.y - Pad, w, h, padded);
         slot.version = tex.version;
     }
 
-    public void Dispose() => Rlgl.UnloadTexture(gpu.Id);
+    void UpdateRect(int x, int y, int w, int h, byte[] pixels)
+    {
+        var rect = new SDL_Rect { x = x, y = y, w = w, h = h };
+        fixed (byte* p = pixels) SDL_UpdateTexture(gpu, &rect, (nint)p, w * 4);
+    }
+
+    public void Dispose() => SDL_DestroyTexture(gpu);
 }
