@@ -13,7 +13,8 @@ public abstract class GameTest : IDisposable
     protected readonly ManualClock clock = new();
     protected readonly ScriptedInput input = new();
     protected readonly World world;
-    protected readonly List<string> logLines = new();
+    /// <summary>The log's lines since the test began; worker threads add to it while the test reads it.</summary>
+    protected readonly LogLines logLines = new();
     readonly Action<LogLevel, string> logListener;
 
     protected GameTest(PreferenceStore? store = null, IAudioBackend? audio = null)
@@ -28,7 +29,7 @@ public abstract class GameTest : IDisposable
             audio = audio,
             seed = 1234,
         });
-        logListener = (level, line) => { lock (logLines) logLines.Add(line); };
+        logListener = (level, line) => logLines.Add(line);
         Log.AddListener(logListener);
         Log.toConsole = false;
     }
@@ -53,4 +54,29 @@ public abstract class GameTest : IDisposable
         world.Dispose();
         GC.SuppressFinalize(this);
     }
+}
+
+/// <summary>
+/// Lines of the log, taken from any thread. Every scene starts services whose work finishes on a
+/// worker thread and logs (the analytics check says it enabled collection), so a line may come
+/// while a test looks through them: a test reads a copy made under the lock, never the list
+/// itself, which would stop the reading with "collection was modified".
+/// </summary>
+public sealed class LogLines : IEnumerable<string>
+{
+    readonly List<string> lines = new();
+    readonly object gate = new();
+
+    public void Add(string line) { lock (gate) lines.Add(line); }
+
+    public void Clear() { lock (gate) lines.Clear(); }
+
+    public IEnumerator<string> GetEnumerator()
+    {
+        string[] copy;
+        lock (gate) copy = lines.ToArray();
+        return ((IEnumerable<string>)copy).GetEnumerator();
+    }
+
+    System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
 }
