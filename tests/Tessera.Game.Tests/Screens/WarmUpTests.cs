@@ -44,4 +44,16 @@ public class WarmUpTests : GameTest
             Assert.Equal(first, hint);
         }
     }
+
+    [Fact]
+    public void In_a_build_that_compiles_as_it_runs_the_warm_up_compiles_the_engines_and_the_games_code_ahead()
+    {
+        Assert.True(CodeWarmUp.CompilesAsItRuns); // the tests run on a runtime that compiles as it runs
+        WarmUp.Warm();
+        // Every method of the scene a first level opens, its lambdas' among them, and of the engine's world.
+        int gameplay = CodeWarmUp.Compile(typeof(GameplayScene)) + CodeWarmUp.Compile(typeof(GameplaySceneController));
+        int world = CodeWarmUp.Compile(typeof(World));
+        Assert.True(gameplay > 20 && world > 20, $"{gameplay} methods of the gameplay scene, {world} of the world");
+        Assert.True(WarmUp.compiled > 10 * (gameplay + world), $"the warm-up compiled {WarmUp.compiled} methods");
+    }
 }
