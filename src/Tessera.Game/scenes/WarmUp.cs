@@ -24,6 +24,8 @@ public static class WarmUp
     /// <summary>How many methods the last warm-up compiled ahead (none in a natively compiled build).</summary>
     internal static int compiled;
 
+    internal static void ResetForTests() => compiled = 0;
+
     /// <summary>Starts the warm-up once the frame being run has been shown.</summary>
     public static void AfterFirstFrame(World world) =>
         world.Post(() => new Thread(Run) { IsBackground = true, Name = "Warm-up", Priority = ThreadPriority.BelowNormal }.Start());
