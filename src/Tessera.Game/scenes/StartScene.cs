@@ -21,6 +21,8 @@ public static class StartScene
     const float RoundButton = 132;
     /// <summary>The reset command's centre above the canvas's bottom: clear of the banner's 80 units.</summary>
     const float ResetButtonY = 175;
+    /// <summary>How far the line that says progress cannot be saved stands under the reset command's centre.</summary>
+    internal const float NoSaveBelowReset = 72;
 
     public const string CanvasName = "Start Canvas", GridName = "Level Grid", ChapterName = "Chapter 1";
     /// <summary>What the reset confirmation says goes.</summary>
@@ -35,7 +37,8 @@ public static class StartScene
 
     public static void Build()
     {
-        SceneKit.MainCamera(Look.BackgroundBottom);
+        // A window wider than tall shows a landscape canvas, the grid in more columns (see HomeLayout).
+        SceneKit.MainCamera(Look.BackgroundBottom).wideWhenLandscape = true;
         var canvas = SceneKit.Canvas(CanvasName);
         SceneKit.Picture(SceneKit.Stretched("Background", canvas), Look.BackgroundSprite()).reachWindowEdges = true;
 
@@ -54,6 +57,29 @@ public static class StartScene
         back.answersMenu = true; // at home a pad's Start is the back key too
         back.onEscape.AddListener(quit.show);
         DebugOverlay();
+        Layout(canvas);
+    }
+
+    /// <summary>The component that lays the screen out for the window's shape, laid out at once so the first frame has it.</summary>
+    static void Layout(UIRect canvas)
+    {
+        var area = (UIRect)canvas.Find("Grid Area")!;
+        var grid = area.Find(GridName)!;
+        var content = (UIRect)grid.Find(ChapterName)!;
+        var layout = canvas.sceneObject.AddComponent<HomeLayout>();
+        layout.header = canvas.Find("Header") as UIRect;
+        layout.gridArea = area;
+        layout.scroll = grid.sceneObject.GetComponent<ScrollArea>();
+        layout.content = content;
+        layout.topFade = area.Find("Top Fade") as UIRect;
+        layout.bottomFade = area.Find("Bottom Fade") as UIRect;
+        layout.endless = canvas.Find(EndlessParts.ButtonName) as UIRect;
+        layout.reset = canvas.Find("Reset Button") as UIRect;
+        layout.keys = content.sceneObject.GetComponent<LevelGridKeys>();
+        layout.highlight = content.sceneObject.GetComponent<NextLevelHighlight>();
+        layout.paddingTop = GridPaddingTop;
+        layout.paddingBottom = GridPaddingBottom;
+        layout.Refresh();
     }
 
     /// <summary>A little mosaic of tiles, the title, the tagline and the count of solved levels.</summary>
@@ -155,12 +181,18 @@ public static class StartScene
     const float Pitch = ButtonSize + ButtonGap;
 
     /// <summary>The centre of level <paramref name="number"/>'s button from the middle of the grid's top edge, in rows of <see cref="Columns"/>.</summary>
-    static Vec2 PlaceInGrid(int number)
+    static Vec2 PlaceInGrid(int number) => PlaceInGrid(number, Columns);
+
+    /// <summary>The centre of level <paramref name="number"/>'s button from the middle of the grid's top edge, in rows of <paramref name="columns"/>.</summary>
+    internal static Vec2 PlaceInGrid(int number, int columns)
     {
         int i = number - 1;
-        float left = -(Columns * Pitch - ButtonGap) / 2 + ButtonSize / 2;
-        return new Vec2(left + i % Columns * Pitch, -(GridPaddingTop + i / Columns * Pitch + ButtonSize / 2));
+        float left = -(columns * Pitch - ButtonGap) / 2 + ButtonSize / 2;
+        return new Vec2(left + i % columns * Pitch, -(GridPaddingTop + i / columns * Pitch + ButtonSize / 2));
     }
+
+    /// <summary>The scrolling content's height for <paramref name="rows"/> rows of buttons and the room above and below them.</summary>
+    internal static float GridHeight(int rows, float paddingTop, float paddingBottom) => paddingTop + paddingBottom + rows * Pitch - ButtonGap;
 
     /// <summary>The centre of level <paramref name="number"/>'s button on the canvas while the grid is scrolled to its top.</summary>
     public static Vec2 ButtonCentre(int number) => PlaceInGrid(number) + new Vec2(0, ScreenInfo.CanvasHeight / 2 - GridTop);
@@ -170,7 +202,7 @@ public static class StartScene
     {
         var levels = LevelList.chapteres[0].levels.Length;
         int rows = (levels + Columns - 1) / Columns;
-        float contentHeight = GridPaddingTop + GridPaddingBottom + rows * Pitch - ButtonGap;
+        float contentHeight = GridHeight(rows, GridPaddingTop, GridPaddingBottom);
 
         var area = SceneKit.Stretched("Grid Area", canvas).Stretch(0, GridBottom, 0, GridTop);
         var scroll = ScrollArea.Create(GridName, area, contentHeight);
@@ -290,7 +322,7 @@ public static class StartScene
     /// <summary>The small line under the reset command that says progress cannot be saved (see <see cref="NoSaveNotice"/>).</summary>
     static SceneObject NoSaveLine(UIRect canvas)
     {
-        var rect = SceneKit.Placed(NoSaveName, canvas, new Vec2(0.5f, 0), new Vec2(0.5f, 0.5f), new Vec2(0, ResetButtonY - 72), new Vec2(900, 40));
+        var rect = SceneKit.Placed(NoSaveName, canvas, new Vec2(0.5f, 0), new Vec2(0.5f, 0.5f), new Vec2(0, ResetButtonY - NoSaveBelowReset), new Vec2(900, 40));
         SceneKit.Label(rect, NoSaveText, 30, Look.InkSoft);
         return rect.sceneObject;
     }

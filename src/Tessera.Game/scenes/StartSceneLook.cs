@@ -40,8 +40,11 @@ public static class StartSceneLook
     };
 
     /// <summary>The page's colour at canvas height <paramref name="y"/>, as its gradient runs from the top down.</summary>
-    public static Color PageAt(float y) =>
-        Color.Lerp(Look.BackgroundTop, Look.BackgroundBottom, Math.Clamp((ScreenInfo.CanvasHeight / 2 - y) / ScreenInfo.CanvasHeight, 0, 1));
+    public static Color PageAt(float y) => PageAt(y, ScreenInfo.CanvasHeight);
+
+    /// <summary>The page's colour at <paramref name="y"/> on a canvas <paramref name="height"/> units tall (the landscape one too).</summary>
+    public static Color PageAt(float y, float height) =>
+        Color.Lerp(Look.BackgroundTop, Look.BackgroundBottom, Math.Clamp((height / 2 - y) / height, 0, 1));
 
     /// <summary>A strip that fades from clear into <paramref name="color"/>, downwards or upwards: the edge where scrolled content goes out of sight.</summary>
     public static Sprite Fade(Color color, bool downwards) => Pictures.RoundedRect(new RoundedRectStyle
