@@ -13,16 +13,16 @@ public static class SettingsParts
     public const string MusicRow = "Music", SoundRow = "Sound", FullscreenRow = "Fullscreen", MotionRow = "Reduced motion",
         AdvertsRow = "Adverts", PlayLogRow = "Keep a play log", ResetRow = "Reset", DoneName = "Done Button";
 
-    const float CardWidth = 940, RowHeight = 118, RowsTop = 330, LabelLeft = 60, ControlRight = 60;
+    const float CardWidth = 940, CardHeight = 1000, RowHeight = 100, RowsTop = 300, LabelLeft = 60, ControlRight = 60;
     const float SliderWidth = 400, SwitchWidth = 200, ControlHeight = 84, KnobSize = 64;
 
     /// <summary>The hidden card over the dimmed screen; its reset row asks <paramref name="reset"/> (see <see cref="ResetQuestion"/>).</summary>
     public static SettingsCard Build(Popup reset)
     {
         var layer = ModalLayer.Create(CardName, Look.Dim, keepAcrossLoads: false, sortingOrder: ModalLayer.SortingOrder + 1);
-        var card = SceneKit.Centred(StartSceneAnimations.PopupCard, layer.sceneObject.rect!, new Vec2(0, 20), new Vec2(CardWidth, 1180));
+        var card = SceneKit.Centred(StartSceneAnimations.PopupCard, layer.sceneObject.rect!, Vec2.zero, new Vec2(CardWidth, CardHeight));
         SceneKit.Picture(card, Look.CardSprite(), Color.white, hit: true);
-        SceneKit.Label(SceneKit.Centred("Title", card, new Vec2(0, 485), new Vec2(860, 110)), "Settings", 72, Look.Ink, bold: true);
+        SceneKit.Label(SceneKit.Centred("Title", card, new Vec2(0, 420), new Vec2(860, 110)), "Settings", 72, Look.Ink, bold: true);
 
         var settings = card.sceneObject.AddComponent<SettingsCard>();
         settings.layer = layer;

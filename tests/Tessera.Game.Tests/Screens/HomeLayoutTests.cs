@@ -38,6 +38,20 @@ public class HomeLayoutTests : HomeTest
     static bool Overlap(Rect a, Rect b) => a.xMin < b.xMax - 0.5f && b.xMin < a.xMax - 0.5f && a.yMin < b.yMax - 0.5f && b.yMin < a.yMax - 0.5f;
 
     [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1200, 675)]
+    [InlineData(1920, 1080)]
+    public void The_settings_card_opens_whole_inside_the_window(int width, int height)
+    {
+        Home();
+        Resize(width, height);
+        input.Key(Key.G);
+        Frames(60); // past its opening tween
+        var card = OnScreen(Find(SettingsParts.CardName + "/" + StartSceneAnimations.PopupCard).rect!);
+        Assert.True(card.yMin >= 0 && card.yMax <= height && card.xMin >= 0 && card.xMax <= width, $"the card lies at {card} in a {width}x{height} window");
+    }
+
+    [Theory]
     [InlineData(540, 960, false, StartScene.Columns)]
     [InlineData(1000, 1000, false, StartScene.Columns)] // square: portrait
     [InlineData(1200, 675, true, HomeLayout.WideColumns)]
