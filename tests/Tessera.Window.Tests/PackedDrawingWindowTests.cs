@@ -12,7 +12,6 @@ namespace Tessera.Window.Tests;
 public partial class PackedDrawingWindowTests(ITestOutputHelper output)
 {
     /// <summary>The most a colour channel may differ: rounding of texture coordinates, nothing more.</summary>
-    const int Tolerance = 2;
 
     [GeneratedRegex(@"^frames \d+ run, \d+ shown, (\d+) draw calls", RegexOptions.Multiline)]
     private static partial Regex DrawCalls();
@@ -48,27 +47,12 @@ public partial class PackedDrawingWindowTests(ITestOutputHelper output)
         {
             var packed = Png.Decode(File.ReadAllBytes(Path.Combine(shots, name + "-packed.png")));
             var plain = Png.Decode(File.ReadAllBytes(Path.Combine(shots, name + "-plain.png")));
-            Assert.True(Difference(packed, plain) is not { } d, $"{name}: {Difference(packed, plain)} (see {shots})");
+            Assert.True(ReferencePictureWindowTests.Difference(packed, plain) is not { } d, $"{name}: {ReferencePictureWindowTests.Difference(packed, plain)} (see {shots})");
         }
         if (!batchesChecked) return;
         var calls = DrawCalls().Matches(run.output).Select(m => int.Parse(m.Groups[1].Value)).ToList();
         Assert.Equal(3, calls.Count);
         Assert.True(calls[0] <= 20, $"the home screen took {calls[0]} draw calls");
         Assert.True(calls[1] <= 10, $"level 47 took {calls[1]} draw calls");
-    }
-
-    /// <summary>Where two pictures differ by more than the tolerance, or none when they do not.</summary>
-    static string? Difference(Texture2D a, Texture2D b)
-    {
-        if ((a.width, a.height) != (b.width, b.height)) return $"sizes {a.width}x{a.height} and {b.width}x{b.height}";
-        int over = 0, worst = 0, at = -1;
-        for (int i = 0; i < a.pixels.Length; i++)
-        {
-            int d = Math.Abs(a.pixels[i] - b.pixels[i]);
-            if (d <= Tolerance) continue;
-            over++;
-            if (d > worst) (worst, at) = (d, i / 4);
-        }
-        return over == 0 ? null : $"{over} channels differ by more than {Tolerance}, at most {worst} at pixel ({at % a.width}, {at / a.width})";
     }
 }
